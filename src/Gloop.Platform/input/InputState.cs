@@ -1,0 +1,109 @@
+using System.Numerics;
+using Gloop.Platform.Runtime;
+
+namespace Gloop.Platform.Input;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Position);
+
+public enum Key { W, A, S, D, Backspace, Enter, Escape }
+
+/// <summary>
+/// The input of one frame, taken at its start. Screen positions are pixels with y up.
+/// Reused frame after frame, so reading it allocates nothing.
+/// </summary>
+public sealed class InputState
+{
+    private const int MaxTouches = 10;
+    private readonly Touch[] _touches = new Touch[MaxTouches];
+    private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _keysBefore = new bool[Enum.GetValues<Key>().Length];
+    private readonly List<char> _typed = [];
+    private bool _mouseBefore;
+
+    public int TouchCount { get; private set; }
+    public Vector2 MousePosition { get; private set; }
+    public bool MouseHeld { get; private set; }
+    public bool MousePressed => MouseHeld && !_mouseBefore;
+    public bool MouseReleased => !MouseHeld && _mouseBefore;
+    public float ScreenWidth { get; private set; } = 1080;
+    public float ScreenHeight { get; private set; } = 1920;
+
+    /// <summary>Characters typed this frame, for text entry.</summary>
+    public IReadOnlyList<char> Typed => _typed;
+
+    public Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)TouchCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), $"{TouchCount} touches this frame, no touch {index}");
+        }
+        return _touches[index];
+    }
+
+    public bool GetMouseButton(int button) => button == 0 && MouseHeld;
+    public bool GetMouseButtonDown(int button) => button == 0 && MousePressed;
+    public bool GetMouseButtonUp(int button) => button == 0 && MouseReleased;
+
+    public bool GetKey(Key key) => _keys[(int)key];
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
+
+    internal void BeginFrame(IInputSource? source, Engine engine)
+    {
+        _mouseBefore = MouseHeld;
+        Array.Copy(_keys, _keysBefore, _keys.Length);
+        _typed.Clear();
+        if (source is null)
+        {
+            TouchCount = 0;
+            MouseHeld = false;
+            Array.Clear(_keys);
+            return;
+        }
+        var frame = new InputFrame(this);
+        source.Fill(frame, engine);
+    }
+
+    /// <summary>What an input source writes for the frame.</summary>
+    public readonly struct InputFrame
+    {
+        private readonly InputState _state;
+
+        internal InputFrame(InputState state)
+        {
+            _state = state;
+            state.TouchCount = 0;
+        }
+
+        public void SetScreen(float width, float height)
+        {
+            _state.ScreenWidth = width;
+            _state.ScreenHeight = height;
+        }
+
+        public void SetMouse(Vector2 position, bool held)
+        {
+            _state.MousePosition = position;
+            _state.MouseHeld = held;
+        }
+
+        public void AddTouch(Touch touch)
+        {
+            if (_state.TouchCount < MaxTouches)
+            {
+                _state._touches[_state.TouchCount++] = touch;
+            }
+        }
+
+        public void SetKey(Key key, bool held) => _state._keys[(int)key] = held;
+
+        public void Type(char c) => _state._typed.Add(c);
+    }
+}
+
+/// <summary>Where a frame's input comes from: the window, a bot, a test script.</summary>
+public interface IInputSource
+{
+    void Fill(InputState.InputFrame frame, Engine engine);
+}

@@ -1,0 +1,18 @@
+using Gloop.Platform.Services;
+using Gloop.Platform.Storage;
+
+namespace Gloop.Platform.Runtime;
+
+/// <summary>What an engine is made with. Tests pass in-memory or temporary pieces; the program passes files.</summary>
+public sealed class EngineOptions
+{
+    public int Seed { get; init; }
+    public TextWriter? LogWriter { get; init; }
+    public SettingsStore? Settings { get; init; }
+    public IAnalytics? Analytics { get; init; }
+    public IHaptics? Haptics { get; init; }
+    public IVibrator? Vibrator { get; init; }
+
+    /// <summary>Step physics on several threads: faster, but runs are no longer bit-identical.</summary>
+    public bool MultiThreadedPhysics { get; init; }
+}

@@ -1,0 +1,33 @@
+namespace Gloop.Platform.Runtime;
+
+/// <summary>The engine's clocks. Inside physics ticks the frame time reads as the physics step.</summary>
+public sealed class GameTime
+{
+    private float _frameTime;
+
+    /// <summary>Longest frame the engine will simulate; a longer hitch is cut so physics cannot spiral.</summary>
+    public const float MaxFrameTime = 1f / 3f;
+
+    public float FrameTime => InPhysics ? PhysicsStep : _frameTime;
+    public float UnscaledFrameTime { get; private set; }
+    public double GameSeconds { get; internal set; }
+    public double RealSeconds { get; private set; }
+    public float TimeScale { get; set; } = 1f;
+    public float PhysicsStep { get; set; } = 0.02f;
+    public long FrameCount { get; private set; }
+    public long PhysicsTickCount { get; internal set; }
+    public bool InPhysics { get; internal set; }
+
+    internal double PhysicsAccumulator { get; set; }
+
+    internal void Advance(float unscaledSeconds)
+    {
+        var dt = Math.Clamp(unscaledSeconds, 0f, MaxFrameTime);
+        UnscaledFrameTime = dt;
+        _frameTime = dt * Math.Max(TimeScale, 0f);
+        GameSeconds += _frameTime;
+        RealSeconds += dt;
+        PhysicsAccumulator += _frameTime;
+        FrameCount++;
+    }
+}

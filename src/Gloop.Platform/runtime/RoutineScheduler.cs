@@ -1,0 +1,179 @@
+using Gloop.Platform.Scene;
+
+namespace Gloop.Platform.Runtime;
+
+/// <summary>
+/// Runs stepped routines. Each wait kind has its own list; a pass swaps the list out so routines
+/// that yield again during the pass wait for the next one.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly Engine _engine;
+    private List<Routine> _frame = [];
+    private List<Routine> _frameSpare = [];
+    private List<Routine> _physics = [];
+    private List<Routine> _physicsSpare = [];
+    private List<Routine> _endOfFrame = [];
+    private List<Routine> _endOfFrameSpare = [];
+
+    internal RoutineScheduler(Engine engine) => _engine = engine;
+
+    public int RunningCount => _frame.Count + _physics.Count + _endOfFrame.Count;
+
+    internal Routine Start(Component owner, IEnumerator<Wait?> body)
+    {
+        if (!owner.IsLive)
+        {
+            throw new InvalidOperationException($"cannot start a routine on {owner}: its object is inactive or the component is not yet created");
+        }
+        var routine = new Routine(owner, body);
+        (owner.Routines ??= []).Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void Stop(Routine routine)
+    {
+        if (!routine.IsRunning)
+        {
+            return;
+        }
+        routine.IsRunning = false;
+        routine.Owner.Routines?.Remove(routine);
+        if (routine.Executing)
+        {
+            // A routine stopping itself: it runs on to its next wait and is disposed there.
+            return;
+        }
+        try
+        {
+            routine.Body.Dispose();
+        }
+        catch (Exception e)
+        {
+            _engine.ReportFault(routine.Owner, routine.Name, e);
+        }
+    }
+
+    internal void StopAll(Component owner)
+    {
+        var list = owner.Routines;
+        if (list is null)
+        {
+            return;
+        }
+        while (list.Count > 0)
+        {
+            Stop(list[^1]);
+        }
+    }
+
+    internal void ResumeFrameRoutines()
+    {
+        var time = _engine.Time;
+        (_frame, _frameSpare) = (_frameSpare, _frame);
+        foreach (var r in _frameSpare)
+        {
+            if (!r.IsRunning)
+            {
+                continue;
+            }
+            var due = r.YieldFrame < time.FrameCount && r.Current!.What switch
+            {
+                Wait.Kind.Seconds => time.GameSeconds >= r.ResumeAt,
+                Wait.Kind.RealSeconds => time.RealSeconds >= r.ResumeAt,
+                _ => true,
+            };
+            if (due)
+            {
+                Advance(r);
+            }
+            else
+            {
+                _frame.Add(r);
+            }
+        }
+        _frameSpare.Clear();
+    }
+
+    internal void ResumePhysicsRoutines()
+    {
+        (_physics, _physicsSpare) = (_physicsSpare, _physics);
+        foreach (var r in _physicsSpare)
+        {
+            if (r.IsRunning)
+            {
+                Advance(r);
+            }
+        }
+        _physicsSpare.Clear();
+    }
+
+    internal void ResumeEndOfFrameRoutines()
+    {
+        (_endOfFrame, _endOfFrameSpare) = (_endOfFrameSpare, _endOfFrame);
+        foreach (var r in _endOfFrameSpare)
+        {
+            if (r.IsRunning)
+            {
+                Advance(r);
+            }
+        }
+        _endOfFrameSpare.Clear();
+    }
+
+    private void Advance(Routine r)
+    {
+        bool more;
+        r.Executing = true;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            _engine.ReportFault(r.Owner, r.Name, e);
+            more = false;
+        }
+        finally
+        {
+            r.Executing = false;
+        }
+        if (!r.IsRunning)
+        {
+            r.Body.Dispose();
+            return;
+        }
+        if (!more)
+        {
+            r.IsRunning = false;
+            r.Owner.Routines?.Remove(r);
+            r.Body.Dispose();
+            return;
+        }
+        var wait = r.Body.Current ?? Wait.NextFrame;
+        var time = _engine.Time;
+        r.Current = wait;
+        r.YieldFrame = time.FrameCount;
+        switch (wait.What)
+        {
+            case Wait.Kind.NextPhysicsTick:
+                _physics.Add(r);
+                break;
+            case Wait.Kind.EndOfFrame:
+                _endOfFrame.Add(r);
+                break;
+            case Wait.Kind.Seconds:
+                r.ResumeAt = time.GameSeconds + wait.Duration;
+                _frame.Add(r);
+                break;
+            case Wait.Kind.RealSeconds:
+                r.ResumeAt = time.RealSeconds + wait.Duration;
+                _frame.Add(r);
+                break;
+            default:
+                _frame.Add(r);
+                break;
+        }
+    }
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+
+namespace Gloop.Platform.Scene;
+
+/// <summary>
+/// An object of the scene (or a template, when it belongs to no scene): a name, a layer, an
+/// active flag, a transform and its components.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+    private string _name;
+
+    /// <summary>A template object: outside any scene, inert until cloned into one.</summary>
+    public GameObject(string name)
+    {
+        _name = name;
+        Transform = new Transform(this);
+    }
+
+    internal GameObject(string name, Scene scene) : this(name) => Scene = scene;
+
+    public string Name
+    {
+        get => _name;
+        set => _name = value;
+    }
+
+    public int Layer { get; set; }
+    public Transform Transform { get; }
+
+    /// <summary>The scene this object lives in; null for a template.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public bool IsTemplate => Scene is null;
+
+    /// <summary>False once the object has been removed from its scene.</summary>
+    public bool Exists { get; private set; } = true;
+
+    /// <summary>A removed-and-gone object, or null, reads as missing: the scene's "does it still exist".</summary>
+    public static bool IsAlive(GameObject? o) => o is not null && o.Exists;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.GameObject._activeSelf)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
+
+    internal IReadOnlyList<Component> Components => _components;
+
+    public void SetActive(bool active)
+    {
+        ThrowIfRemoved();
+        if (_activeSelf == active)
+        {
+            return;
+        }
+        var was = ActiveInHierarchy;
+        _activeSelf = active;
+        var now = ActiveInHierarchy;
+        if (was != now)
+        {
+            Scene?.OnActivationChanged(this, now);
+        }
+    }
+
+    internal void SetActiveForBuild(bool active) => _activeSelf = active;
+
+    internal void OnParentChanged(bool wasActive)
+    {
+        var now = ActiveInHierarchy;
+        if (wasActive != now)
+        {
+            Scene?.OnActivationChanged(this, now);
+        }
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        var c = (Component)(Activator.CreateInstance(type)
+            ?? throw new InvalidOperationException($"cannot construct {type.Name}"));
+        Attach(c);
+        return c;
+    }
+
+    private void Attach(Component c)
+    {
+        ThrowIfRemoved();
+        c.Attach(this);
+        _components.Add(c);
+        if (Scene is not null && ActiveInHierarchy)
+        {
+            Scene.ActivateComponent(c);
+        }
+    }
+
+    internal void AttachForClone(Component c)
+    {
+        c.Attach(this);
+        _components.Add(c);
+    }
+
+    internal void DetachComponent(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        ThrowIfRemoved();
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsRemoved)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    /// <summary>This object's component or the first one found depth-first below it.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        ThrowIfRemoved();
+        return FindInChildren<T>(this, includeInactive);
+    }
+
+    private static T? FindInChildren<T>(GameObject o, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !o._activeSelf)
+        {
+            return null;
+        }
+        foreach (var c in o._components)
+        {
+            if (c is T t && !c.IsRemoved)
+            {
+                return t;
+            }
+        }
+        foreach (var child in o.Transform.Children)
+        {
+            var found = FindInChildren<T>(child.GameObject, includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        ThrowIfRemoved();
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list;
+    }
+
+    private static void Collect<T>(GameObject o, List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !o._activeSelf)
+        {
+            return;
+        }
+        foreach (var c in o._components)
+        {
+            if (c is T t && !c.IsRemoved)
+            {
+                into.Add(t);
+            }
+        }
+        foreach (var child in o.Transform.Children)
+        {
+            Collect(child.GameObject, into, includeInactive);
+        }
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The scene this object lives in, or an error that names it (removed, or a template).</summary>
+    public Scene LiveScene
+    {
+        get
+        {
+            ThrowIfRemoved();
+            return Scene ?? throw new NotInSceneException(_name);
+        }
+    }
+
+    public void ThrowIfRemoved()
+    {
+        if (!Exists)
+        {
+            throw new ObjectRemovedException(_name);
+        }
+    }
+
+    internal void MarkRemoved() => Exists = false;
+
+    /// <summary>Creates an empty template child at a local position; handy for building templates in code.</summary>
+    public GameObject AddChild(string name, Vector3? localPosition = null)
+    {
+        var child = Scene is null ? new GameObject(name) : Scene.CreateObject(name, Transform);
+        if (Scene is null)
+        {
+            child.Transform.SetParentForBuild(Transform);
+        }
+        if (localPosition is { } p)
+        {
+            child.Transform.LocalPosition = p;
+        }
+        return child;
+    }
+
+    public override string ToString() => _name;
+}

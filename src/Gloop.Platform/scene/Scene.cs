@@ -1,0 +1,452 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using Gloop.Platform.Runtime;
+
+namespace Gloop.Platform.Scene;
+
+/// <summary>
+/// The live objects: their activation, ticking order, cloning and deferred removal.
+/// </summary>
+public sealed class Scene
+{
+    private static readonly ConcurrentDictionary<Type, Hooks> HooksByType = new();
+
+    private readonly List<GameObject> _roots = [];
+    private readonly TickList _frameTicks = new();
+    private readonly TickList _physicsTicks = new();
+    private readonly TickList _lateTicks = new();
+    private List<Component> _pendingFirst = [];
+    private List<Component> _pendingFirstSpare = [];
+    private readonly List<GameObject> _pendingRemoval = [];
+    private readonly List<(GameObject Target, double At)> _delayedRemoval = [];
+
+    private readonly Action<Component> _callFrame;
+    private readonly Action<Component> _callPhysics;
+    private readonly Action<Component> _callLate;
+
+    internal Scene(Engine engine)
+    {
+        Engine = engine;
+        _callFrame = c => Engine.Call(c, Hook.FrameTick);
+        _callPhysics = c => Engine.Call(c, Hook.PhysicsTick);
+        _callLate = c => Engine.Call(c, Hook.LateFrameTick);
+    }
+
+    public Engine Engine { get; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    public int ObjectCount { get; private set; }
+
+    /// <summary>Creates an empty, active object at the origin (under a parent if given, at its origin).</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var o = new GameObject(name, this);
+        ObjectCount++;
+        if (parent is null)
+        {
+            _roots.Add(o);
+        }
+        else
+        {
+            parent.GameObject.ThrowIfRemoved();
+            o.Transform.SetParentForBuild(parent);
+        }
+        return o;
+    }
+
+    /// <summary>Clones an object (a template or one of this scene) under a parent, keeping its local pose.</summary>
+    public GameObject Clone(GameObject original, Transform? parent = null)
+    {
+        var copy = Copy(original, parent);
+        Finish(copy);
+        return copy;
+    }
+
+    /// <summary>Clones an object at a world position and rotation, under a parent.</summary>
+    public GameObject Clone(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = Copy(original, parent);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        Finish(copy);
+        return copy;
+    }
+
+    /// <summary>Removes an object and everything under it at the end of this frame.</summary>
+    public void Remove(GameObject target)
+    {
+        if (target.Exists && target.Scene == this && !_pendingRemoval.Contains(target))
+        {
+            _pendingRemoval.Add(target);
+        }
+    }
+
+    /// <summary>Removes an object after some seconds of game time.</summary>
+    public void Remove(GameObject target, float delaySeconds)
+    {
+        if (delaySeconds <= 0f)
+        {
+            Remove(target);
+            return;
+        }
+        if (target.Exists && target.Scene == this)
+        {
+            _delayedRemoval.Add((target, Engine.Time.GameSeconds + delaySeconds));
+        }
+    }
+
+    private GameObject Copy(GameObject original, Transform? parent)
+    {
+        original.ThrowIfRemoved();
+        parent?.GameObject.ThrowIfRemoved();
+        var map = new CloneMap();
+        var pairs = new List<(Component Original, Component Copy)>();
+        var root = CopyTree(original, map, pairs);
+        root.Name = original.Name + "(Clone)";
+        foreach (var (o, c) in pairs)
+        {
+            map.CopyFields(o, c);
+            c.SetEnabledForClone(o.Enabled);
+        }
+        foreach (var (o, c) in pairs)
+        {
+            c.CopyFrom(o, map);
+        }
+        if (parent is null)
+        {
+            _roots.Add(root);
+        }
+        else
+        {
+            root.Transform.SetParentForBuild(parent);
+        }
+        return root;
+    }
+
+    private GameObject CopyTree(GameObject source, CloneMap map, List<(Component, Component)> pairs)
+    {
+        var copy = new GameObject(source.Name, this) { Layer = source.Layer };
+        ObjectCount++;
+        copy.SetActiveForBuild(source.ActiveSelf);
+        map.Add(source, copy);
+        map.Add(source.Transform, copy.Transform);
+        var t = copy.Transform;
+        t.LocalPosition = source.Transform.LocalPosition;
+        t.LocalRotation = source.Transform.LocalRotation;
+        t.LocalScale = source.Transform.LocalScale;
+        foreach (var c in source.Components)
+        {
+            if (c.IsRemoved)
+            {
+                continue;
+            }
+            var fresh = (Component)(Activator.CreateInstance(c.GetType())
+                ?? throw new InvalidOperationException($"cannot construct {c.GetType().Name}"));
+            copy.AttachForClone(fresh);
+            map.Add(c, fresh);
+            pairs.Add((c, fresh));
+        }
+        foreach (var child in source.Transform.Children)
+        {
+            var childCopy = CopyTree(child.GameObject, map, pairs);
+            childCopy.Transform.SetParentForBuild(t);
+        }
+        return copy;
+    }
+
+    private void Finish(GameObject copy)
+    {
+        if (copy.ActiveInHierarchy)
+        {
+            Activate(copy);
+        }
+    }
+
+    internal void OnActivationChanged(GameObject o, bool active)
+    {
+        if (active)
+        {
+            Activate(o);
+        }
+        else
+        {
+            Deactivate(o);
+        }
+    }
+
+    private void Activate(GameObject o)
+    {
+        if (!o.ActiveSelf || !o.Exists)
+        {
+            return;
+        }
+        // Copy: a creation handler may add components or children.
+        var comps = o.Components.Count;
+        for (var i = 0; i < comps && i < o.Components.Count; i++)
+        {
+            ActivateComponent(o.Components[i]);
+        }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Activate(children[i].GameObject);
+        }
+    }
+
+    private void Deactivate(GameObject o)
+    {
+        if (!o.ActiveSelf)
+        {
+            return;
+        }
+        foreach (var c in o.Components.ToArray())
+        {
+            Engine.Routines.StopAll(c);
+            if (c.IsLive)
+            {
+                MakeDormant(c);
+            }
+        }
+        foreach (var child in o.Transform.Children.ToArray())
+        {
+            Deactivate(child.GameObject);
+        }
+    }
+
+    internal void ActivateComponent(Component c)
+    {
+        if (c.IsRemoved || !c.GameObject.Exists)
+        {
+            return;
+        }
+        if (!c.IsCreated)
+        {
+            c.IsCreated = true;
+            Engine.Call(c, Hook.OnCreate);
+        }
+        if (c.Enabled && !c.IsLive && c.GameObject.ActiveInHierarchy && !c.IsRemoved)
+        {
+            MakeLive(c);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.IsCreated || c.IsRemoved || !c.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (c.Enabled && !c.IsLive)
+        {
+            MakeLive(c);
+        }
+        else if (!c.Enabled && c.IsLive)
+        {
+            MakeDormant(c);
+        }
+    }
+
+    private void MakeLive(Component c)
+    {
+        c.IsLive = true;
+        Engine.Call(c, Hook.OnEnable);
+        if (!c.IsLive)
+        {
+            return;
+        }
+        if (c.IsStarted)
+        {
+            Register(c);
+        }
+        else if (!c.StartPending)
+        {
+            c.StartPending = true;
+            _pendingFirst.Add(c);
+        }
+    }
+
+    private void MakeDormant(Component c)
+    {
+        c.IsLive = false;
+        Unregister(c);
+        Engine.Call(c, Hook.OnDisable);
+    }
+
+    private void Register(Component c)
+    {
+        var hooks = HooksOf(c.GetType());
+        if (hooks.HasFlag(Hooks.Frame))
+        {
+            _frameTicks.Add(c);
+        }
+        if (hooks.HasFlag(Hooks.Physics))
+        {
+            _physicsTicks.Add(c);
+        }
+        if (hooks.HasFlag(Hooks.Late))
+        {
+            _lateTicks.Add(c);
+        }
+    }
+
+    private void Unregister(Component c)
+    {
+        _frameTicks.Remove(c);
+        _physicsTicks.Remove(c);
+        _lateTicks.Remove(c);
+    }
+
+    /// <summary>First activations due: every live component not yet started gets it before its first tick.</summary>
+    internal void RunFirstActivations()
+    {
+        // Components activated by a first-activation handler are started in the same pass.
+        for (var round = 0; _pendingFirst.Count > 0 && round < 64; round++)
+        {
+            (_pendingFirst, _pendingFirstSpare) = (_pendingFirstSpare, _pendingFirst);
+            foreach (var c in _pendingFirstSpare)
+            {
+                c.StartPending = false;
+                if (!c.IsLive || c.IsStarted || c.IsRemoved)
+                {
+                    continue;
+                }
+                c.IsStarted = true;
+                Engine.Call(c, Hook.OnFirstActivation);
+                if (c.IsLive)
+                {
+                    Register(c);
+                }
+            }
+            _pendingFirstSpare.Clear();
+        }
+    }
+
+    internal void RunFrameTicks() => _frameTicks.Run(_callFrame);
+    internal void RunPhysicsTicks() => _physicsTicks.Run(_callPhysics);
+    internal void RunLateFrameTicks() => _lateTicks.Run(_callLate);
+
+    /// <summary>Carries out the removals that are due; removal handlers may ask for more, done in the same pass.</summary>
+    internal void RunRemovals()
+    {
+        var now = Engine.Time.GameSeconds;
+        for (var i = 0; i < _delayedRemoval.Count;)
+        {
+            if (_delayedRemoval[i].At <= now)
+            {
+                Remove(_delayedRemoval[i].Target);
+                _delayedRemoval.RemoveAt(i);
+            }
+            else
+            {
+                i++;
+            }
+        }
+        for (var round = 0; _pendingRemoval.Count > 0 && round < 64; round++)
+        {
+            var batch = _pendingRemoval.ToArray();
+            _pendingRemoval.Clear();
+            foreach (var o in batch)
+            {
+                RemoveNow(o);
+            }
+        }
+    }
+
+    /// <summary>Removes every object of the scene now (scene load, application quit).</summary>
+    internal void RemoveAll()
+    {
+        foreach (var r in _roots.ToArray())
+        {
+            Remove(r);
+        }
+        _delayedRemoval.Clear();
+        RunRemovals();
+    }
+
+    internal IEnumerable<Component> LiveComponents()
+    {
+        var stack = new Stack<GameObject>(_roots.AsEnumerable().Reverse());
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            foreach (var c in o.Components)
+            {
+                if (c.IsLive)
+                {
+                    yield return c;
+                }
+            }
+            for (var i = o.Transform.Children.Count - 1; i >= 0; i--)
+            {
+                stack.Push(o.Transform.Children[i].GameObject);
+            }
+        }
+    }
+
+    private void RemoveNow(GameObject o)
+    {
+        if (!o.Exists)
+        {
+            return;
+        }
+        RemoveHandlers(o);
+        var parent = o.Transform.Parent;
+        if (parent is null)
+        {
+            _roots.Remove(o);
+        }
+        else
+        {
+            parent.Children.Remove(o.Transform);
+        }
+    }
+
+    private void RemoveHandlers(GameObject o)
+    {
+        foreach (var c in o.Components.ToArray())
+        {
+            Engine.Routines.StopAll(c);
+            if (c.IsLive)
+            {
+                MakeDormant(c);
+            }
+            if (c.IsCreated && !c.IsRemoved)
+            {
+                Engine.Call(c, Hook.OnRemoval);
+            }
+            c.IsRemoved = true;
+        }
+        foreach (var child in o.Transform.Children.ToArray())
+        {
+            RemoveHandlers(child.GameObject);
+        }
+        o.MarkRemoved();
+        ObjectCount--;
+    }
+
+    [Flags]
+    private enum Hooks { None = 0, Frame = 1, Physics = 2, Late = 4 }
+
+    private static Hooks HooksOf(Type type) => HooksByType.GetOrAdd(type, t =>
+    {
+        var h = Hooks.None;
+        if (Overrides(t, nameof(Component.FrameTick)))
+        {
+            h |= Hooks.Frame;
+        }
+        if (Overrides(t, nameof(Component.PhysicsTick)))
+        {
+            h |= Hooks.Physics;
+        }
+        if (Overrides(t, nameof(Component.LateFrameTick)))
+        {
+            h |= Hooks.Late;
+        }
+        return h;
+    });
+
+    private static bool Overrides(Type t, string method)
+        => t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+}
