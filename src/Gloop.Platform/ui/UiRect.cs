@@ -1,0 +1,27 @@
+using System.Numerics;
+using Gloop.Platform.Scene;
+
+namespace Gloop.Platform.UI;
+
+/// <summary>A rectangle in canvas units (reference pixels, y up).</summary>
+public readonly record struct RectF(float X, float Y, float Width, float Height)
+{
+    public float XMax => X + Width;
+    public float YMax => Y + Height;
+    public Vector2 Center => new(X + (Width / 2), Y + (Height / 2));
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
+}
+
+/// <summary>
+/// Placement of a UI element inside its parent's rectangle: anchors (0..1 of the parent), a
+/// pivot (0..1 of itself), a position of the pivot from the anchor point and a size added to
+/// the anchors' span. The object's local scale scales the element about its pivot.
+/// </summary>
+public sealed class UiRect : Component
+{
+    public Vector2 AnchorMin = new(0.5f, 0.5f);
+    public Vector2 AnchorMax = new(0.5f, 0.5f);
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition;
+    public Vector2 SizeDelta = new(100, 100);
+}

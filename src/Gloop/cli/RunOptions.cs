@@ -1,0 +1,18 @@
+namespace Gloop.Cli;
+
+/// <summary>How to run, as the command line asked.</summary>
+internal sealed record RunOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public float? Seconds { get; init; }
+    public float Dt { get; init; } = 1f / 60f;
+    public int Seed { get; init; }
+    public string? SettingsPath { get; init; }
+    public string? AnalyticsPath { get; init; }
+    public string? LogPath { get; init; }
+    public bool Autoplay { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string Look { get; init; } = "liquid";
+    public bool MultiThreadedPhysics { get; init; }
+}

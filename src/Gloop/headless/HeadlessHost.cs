@@ -1,0 +1,38 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Gloop.Cli;
+using Gloop.Game.Content;
+
+namespace Gloop.Headless;
+
+/// <summary>Runs the game without a window at a fixed frame time and prints a one-line JSON summary.</summary>
+internal static class HeadlessHost
+{
+    public static int Run(RunOptions options)
+    {
+        using var factory = new EngineFactory(options);
+        var engine = factory.Engine;
+        GameScenes.Register(engine);
+        var clock = Stopwatch.StartNew();
+        engine.LoadScene(GameScenes.Main);
+        var frames = options.Frames ?? (int)Math.Ceiling((options.Seconds ?? 10f) / options.Dt);
+        for (var i = 0; i < frames; i++)
+        {
+            engine.Step(options.Dt);
+        }
+        var simulated = engine.Time.GameSeconds;
+        var wall = clock.Elapsed.TotalSeconds;
+        engine.Quit();
+        var summary = new SortedDictionary<string, object>(StringComparer.Ordinal)
+        {
+            ["frames"] = engine.Time.FrameCount,
+            ["simulated_seconds"] = Math.Round(simulated, 3),
+            ["wall_seconds"] = Math.Round(wall, 3),
+        };
+        GameFigures.Collect(engine, summary);
+        summary["errors"] = engine.Log.ErrorCount;
+        Console.Out.WriteLine(JsonSerializer.Serialize(summary));
+        Console.Out.Flush();
+        return 0;
+    }
+}
