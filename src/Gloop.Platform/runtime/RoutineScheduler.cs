@@ -18,7 +18,20 @@ public sealed class RoutineScheduler
 
     internal RoutineScheduler(Engine engine) => _engine = engine;
 
-    public int RunningCount => _frame.Count + _physics.Count + _endOfFrame.Count;
+    public int RunningCount => Running(_frame) + Running(_physics) + Running(_endOfFrame);
+
+    private static int Running(List<Routine> list)
+    {
+        var n = 0;
+        foreach (var r in list)
+        {
+            if (r.IsRunning)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
 
     internal Routine Start(Component owner, IEnumerator<Wait?> body)
     {

@@ -195,9 +195,10 @@ public sealed class Scene
         }
     }
 
-    private void Deactivate(GameObject o)
+    /// <summary>Makes a subtree dormant; the root's own flag is already off, children inactive by themselves were dormant already.</summary>
+    private void Deactivate(GameObject o, bool isRoot = true)
     {
-        if (!o.ActiveSelf)
+        if (!isRoot && !o.ActiveSelf)
         {
             return;
         }
@@ -211,7 +212,7 @@ public sealed class Scene
         }
         foreach (var child in o.Transform.Children.ToArray())
         {
-            Deactivate(child.GameObject);
+            Deactivate(child.GameObject, isRoot: false);
         }
     }
 
