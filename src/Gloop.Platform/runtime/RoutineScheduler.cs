@@ -35,9 +35,10 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Component owner, IEnumerator<Wait?> body)
     {
-        if (!owner.IsLive)
+        // Allowed from a creation handler on, even on a disabled component; an inactive object runs none.
+        if (!owner.IsCreated || owner.IsRemoved || !owner.GameObject.ActiveInHierarchy)
         {
-            throw new InvalidOperationException($"cannot start a routine on {owner}: its object is inactive or the component is not yet created");
+            throw new InvalidOperationException($"cannot start a routine on {owner}: its object is inactive, removed or not yet created");
         }
         var routine = new Routine(owner, body);
         (owner.Routines ??= []).Add(routine);

@@ -128,4 +128,31 @@ public class RoutineTests
         Assert.Equal(3, c.Restarts);
         Assert.Equal(0, engine.Routines.RunningCount);
     }
+
+    private sealed class StartsOnCreate : Component
+    {
+        public int Steps;
+
+        protected internal override void OnCreate() => StartRoutine(Count());
+
+        private IEnumerator<Wait?> Count()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return Wait.NextFrame;
+            }
+        }
+    }
+
+    [Fact]
+    public void Routine_CanStartInACreationHandler_ButNotOnAnInactiveObject()
+    {
+        var engine = TestEngine.Make();
+        var c = engine.Scene.CreateObject("c").AddComponent<StartsOnCreate>();
+        engine.Step(0.1f);
+        Assert.Equal(2, c.Steps);
+        c.GameObject.SetActive(false);
+        Assert.Throws<InvalidOperationException>(() => c.StartRoutine(Enumerable.Empty<Wait?>().GetEnumerator()));
+    }
 }
