@@ -1,0 +1,6 @@
+using Gloop.Platform.Scene;
+
+namespace Gloop.Game.Arena;
+
+/// <summary>Marks an accelerator pad template; blobs recognise pads by their object names.</summary>
+public sealed class Acc : Component;

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Gloop.Game.Arena;
+using Gloop.Game.Effects;
+using Gloop.Platform.Graphics;
+using Gloop.Platform.Physics;
+using Gloop.Platform.Scene;
+
+namespace Gloop.Game.Content;
+
+/// <summary>The arena's templates, built in code: drops, blobs, the player, walls, pads, the floor.</summary>
+public static class ArenaTemplates
+{
+    /// <summary>Drop radius in world units; a 20-drop blob reads about a unit and a half across.</summary>
+    public const float DropRadius = 0.22f;
+
+    /// <summary>Materials every arena level shares: the tint template blobs copy and the player's trail colour.</summary>
+    public sealed class Materials
+    {
+        public Material Liquid { get; } = new("Liquid", new Color(1, 1, 1)) { Shading = Shading.Lit };
+        public Material PlayerTrail { get; } = new("Trail", new Color(1, 1, 1)) { Shading = Shading.Transparent };
+        public Material Wall { get; } = new("Wall", new Color(0.85f, 0.87f, 0.92f));
+        public Material Pad { get; } = new("Pad", new Color(1f, 0.85f, 0.2f)) { Texture = "arrows", Shading = Shading.Unlit };
+        public Material RadialPad { get; } = new("RadialPad", new Color(0.3f, 0.9f, 1f)) { Texture = "rings", Shading = Shading.Unlit };
+        public Material FloorA { get; } = new("FloorA", new Color(0.93f, 0.95f, 0.98f)) { Texture = "grid" };
+        public Material FloorB { get; } = new("FloorB", new Color(0.9f, 0.93f, 0.97f)) { Texture = "dots" };
+    }
+
+    public static GameObject Drop()
+    {
+        var o = new GameObject("Kap") { Layer = ArenaLayers.Drop };
+        o.Transform.LocalScale = new Vector3(DropRadius * 2f);
+        var body = o.AddComponent<RigidBody>();
+        body.Mass = 0.1f;
+        body.UseGravity = true;
+        var collider = o.AddComponent<SphereCollider>();
+        collider.Radius = 0.5f;
+        collider.Friction = 0.05f;
+        o.AddComponent<MeshRenderer>().Mesh = Primitive.Drop;
+        o.AddComponent<Kap>();
+        return o;
+    }
+
+    /// <summary>The blob centre: a body that glides on the floor plane, its collider meeting walls and pads.</summary>
+    private static GameObject BlobCentre(string name, GameObject drop)
+    {
+        var o = new GameObject(name) { Layer = ArenaLayers.Blob };
+        var body = o.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.Constraints = BodyConstraints.FreezePositionY | BodyConstraints.FreezeRotation;
+        var collider = o.AddComponent<SphereCollider>();
+        collider.Radius = 0.3f;
+        collider.Friction = 0f;
+        collider.Center = new Vector3(0, 0.3f, 0);
+        var ee = o.AddComponent<Ee>();
+        ee._pref_Kap = drop.GetComponent<Kap>();
+        return o;
+    }
+
+    public static GameObject Opponent(GameObject drop)
+    {
+        var o = BlobCentre("Ee", drop);
+        o.AddComponent<Cpu>();
+        return o;
+    }
+
+    public static GameObject Player(GameObject drop, Materials materials)
+    {
+        var o = BlobCentre(Ee.PlayerName, drop);
+        o.GetComponent<Ee>()!._hp = 20;
+        o.AddComponent<HERO>();
+        var trail = o.AddChild("Trail");
+        var particles = trail.AddComponent<ParticleSystem>();
+        particles.EmissionRate = 18f;
+        particles.StartLifetime = 0.6f;
+        particles.StartSpeed = 0.4f;
+        particles.StartSize = 0.18f;
+        particles.SpreadAngle = 180f;
+        particles.Loop = true;
+        particles.Material = materials.PlayerTrail;
+        return o;
+    }
+
+    public static GameObject Registry(Materials materials)
+    {
+        var o = new GameObject("JIDKOST");
+        var registry = o.AddComponent<JIDKOST>();
+        registry._pref_Mat = materials.Liquid;
+        registry._mat_Part = materials.PlayerTrail;
+        // Eight slots: 0 the player's start colour, 1 the warning colour, the rest for opponents.
+        registry._col_Kap =
+        [
+            Color.FromHex("#33C3F0"), Color.FromHex("#F0304A"), Color.FromHex("#8BE04E"), Color.FromHex("#FFB23F"),
+            Color.FromHex("#B36BFF"), Color.FromHex("#FF6FB5"), Color.FromHex("#2FE0C0"), Color.FromHex("#FFE14D"),
+        ];
+        return o;
+    }
+
+    public static GameObject Wall(Materials materials)
+    {
+        var o = new GameObject("Wall");
+        o.Transform.LocalScale = new Vector3(1f, 0.6f, 1f);
+        var box = o.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 0.5f, 0);
+        box.Friction = 0.1f;
+        var shape = o.AddChild("Shape", new Vector3(0, 0.5f, 0));
+        shape.AddComponent<MeshRenderer>().SharedMaterial = materials.Wall;
+        return o;
+    }
+
+    /// <summary>A directional pad: pushes a blob along the pad's forward.</summary>
+    public static GameObject DirectionalPad(Materials materials)
+    {
+        var o = new GameObject("Acc_Ar");
+        o.Transform.LocalScale = new Vector3(1.6f, 1f, 2.4f);
+        o.AddComponent<Acc>();
+        var trigger = o.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(1f, 1f, 1f);
+        trigger.Center = new Vector3(0, 0.5f, 0);
+        var face = o.AddChild("Face", new Vector3(0, 0.02f, 0));
+        var r = face.AddComponent<MeshRenderer>();
+        r.Mesh = Primitive.Plane;
+        r.SharedMaterial = materials.Pad;
+        var scroll = face.AddComponent<fx_Tex_Move>();
+        scroll._v_Speed = new Vector2(0, -1.2f);
+        return o;
+    }
+
+    /// <summary>A radial pad: pushes a blob straight away from the pad's centre.</summary>
+    public static GameObject RadialPad(Materials materials)
+    {
+        var o = new GameObject("Acc_Cr");
+        o.Transform.LocalScale = new Vector3(2f, 1f, 2f);
+        o.AddComponent<Acc>();
+        var trigger = o.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 0.5f;
+        var face = o.AddChild("Face", new Vector3(0, 0.02f, 0));
+        var r = face.AddComponent<MeshRenderer>();
+        r.Mesh = Primitive.Cylinder;
+        r.SharedMaterial = materials.RadialPad;
+        face.Transform.LocalScale = new Vector3(1f, 0.04f, 1f);
+        return o;
+    }
+
+    /// <summary>The floor root with its two variants, each far larger than one floor step of 18.</summary>
+    private static GameObject Floor(Materials materials)
+    {
+        var root = new GameObject("Floor");
+        foreach (var (name, material) in new[] { ("Floor A", materials.FloorA), ("Floor B", materials.FloorB) })
+        {
+            var variant = root.AddChild(name);
+            var slab = variant.AddComponent<BoxCollider>();
+            slab.Size = new Vector3(60f, 1f, 60f);
+            slab.Center = new Vector3(0, -0.5f, 0);
+            slab.Friction = 0.2f;
+            var face = variant.AddChild("Face");
+            face.Transform.LocalScale = new Vector3(60f, 1f, 60f);
+            var r = face.AddComponent<MeshRenderer>();
+            r.Mesh = Primitive.Plane;
+            r.SharedMaterial = material;
+        }
+        root.Transform.GetChild(1).GameObject.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The spawner, carrying the floor it keeps under the player as its own child.</summary>
+    public static GameObject Spawner(GameObject opponent, GameObject wall, Materials materials)
+    {
+        var o = new GameObject("GEN");
+        var floor = Floor(materials);
+        floor.Transform.SetParent(o.Transform, keepWorldPose: false);
+        var gen = o.AddComponent<GEN>();
+        gen._pref_Ee = opponent.GetComponent<Ee>();
+        gen._pref_Wall = wall.Transform;
+        gen._Plan_S = [floor.Transform];
+        return o;
+    }
+}
