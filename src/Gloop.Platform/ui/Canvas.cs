@@ -36,7 +36,11 @@ public sealed partial class Canvas : Component
         ReleaseInteraction();
     }
 
-    protected internal override void FrameTick() => Interact();
+    protected internal override void FrameTick()
+    {
+        UiLayout.Run(this, ScreenSize(GameObject.LiveScene));
+        Interact();
+    }
 
     internal static Vector2 ScreenSize(Scene.Scene scene)
         => new(scene.Engine.Input.ScreenWidth, scene.Engine.Input.ScreenHeight);

@@ -128,16 +128,15 @@ public static class UiLayout
         var size = ((r.AnchorMax - r.AnchorMin) * span) + r.SizeDelta;
         var anchor = Vector2.Lerp(min + (r.AnchorMin * span), min + (r.AnchorMax * span), r.Pivot);
         var at = new Vector2(local.X, local.Y);
-        if (r.Placed && at != r.PlacedAt)
+        if (at != r.PlacedAt)
         {
             r.AnchoredPosition = at - anchor;
         }
         var p = anchor + r.AnchoredPosition;
-        if (!r.Placed || p != at)
+        if (p != at)
         {
             t.LocalPosition = new Vector3(p, local.Z);
         }
-        r.Placed = true;
         r.PlacedAt = p;
         return new RectF(-r.Pivot.X * size.X, -r.Pivot.Y * size.Y, size.X, size.Y);
     }

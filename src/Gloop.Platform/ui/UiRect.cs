@@ -20,7 +20,8 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
 /// <remarks>
 /// The layout writes the pivot's place into the object's local position, so the element's world
 /// position is its pixel position. Moving the transform (setting its position) moves the
-/// element: the next layout takes the new place back into <see cref="AnchoredPosition"/>.
+/// element: the next layout takes the new place back into <see cref="AnchoredPosition"/>. So
+/// does a local position set before the element's first layout.
 /// </remarks>
 public sealed class UiRect : Component
 {
@@ -30,14 +31,12 @@ public sealed class UiRect : Component
     public Vector2 AnchoredPosition;
     public Vector2 SizeDelta = new(100, 100);
 
-    // The local position the layout wrote last; a different one means the transform was moved.
-    internal bool Placed { get; set; }
+    // The local position the layout wrote last (the origin before the first layout); a different
+    // one means the transform was moved, and the move wins over the anchored position.
     internal Vector2 PlacedAt { get; set; }
 
     protected internal override void CopyFrom(Component original, CloneMap map)
     {
-        var o = (UiRect)original;
-        Placed = o.Placed;
-        PlacedAt = o.PlacedAt;
+        PlacedAt = ((UiRect)original).PlacedAt;
     }
 }
