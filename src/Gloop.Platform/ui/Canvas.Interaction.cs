@@ -39,7 +39,7 @@ public sealed partial class Canvas
             var clicked = up && _pressed is { Interactable: true } && TargetAt(at) == _pressed && _pressed.GameObject.ActiveInHierarchy;
             var button = _pressed;
             ReleasePress();
-            if (clicked && button!.OnClick is { } onClick)
+            if (clicked && button?.OnClick is { } onClick)
             {
                 Run(button, nameof(Button.OnClick), onClick);
             }

@@ -9,7 +9,7 @@ namespace Gloop.Platform.UI;
 /// so local scales apply about each pivot (x and y; z is ignored) and a zero scale hides an
 /// element and everything under it. Inactive objects, elements at zero opacity and empty
 /// rectangles are left out of drawing and hits. An object without a <see cref="UiRect"/> fills
-/// its parent.
+/// its parent. Rotations of UI objects are not applied: elements stay upright.
 /// </summary>
 public static class UiLayout
 {

@@ -69,7 +69,10 @@ public sealed class Button : Component
     public bool IsPressed { get; internal set; }
 }
 
-/// <summary>A one-line text field: takes focus on click, accepts typed characters, backspace and enter.</summary>
+/// <summary>
+/// A one-line text field: takes focus when pressed and loses it on a press elsewhere, on enter
+/// (which submits) or when hidden; accepts typed characters, backspace and enter.
+/// </summary>
 public sealed class TextEntry : Component
 {
     public string Text = "";

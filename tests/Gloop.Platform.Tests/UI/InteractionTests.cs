@@ -48,6 +48,23 @@ public sealed class InteractionTests
         Assert.Equal(expected, clicks());
     }
 
+    [Theory]
+    [InlineData(TouchPhase.Ended, 1)]
+    [InlineData(TouchPhase.Canceled, 0)]
+    public void Button_Touch_ClicksWhenItEndsOverIt(TouchPhase last, int expected)
+    {
+        var (f, clicks) = ButtonScene();
+        // The mouse lies elsewhere: a touch is the pointer while there is one.
+        f.Input.Mouse = OffButton;
+        foreach (var phase in new[] { TouchPhase.Began, TouchPhase.Stationary, last })
+        {
+            f.Input.Touch = new Touch(0, phase, OnButton);
+            f.Engine.Step(1 / 60f);
+        }
+
+        Assert.Equal(expected, clicks());
+    }
+
     [Fact]
     public void Button_HeldOverIt_ClicksOnceOnRelease()
     {

@@ -12,6 +12,7 @@ internal sealed class ScriptedInput : IInputSource
     public Vector2 Screen = new(540, 960);
     public Vector2 Mouse;
     public bool Held;
+    public Touch? Touch;
     public readonly List<char> Typed = [];
     public readonly HashSet<Key> Keys = [];
 
@@ -19,6 +20,10 @@ internal sealed class ScriptedInput : IInputSource
     {
         frame.SetScreen(Screen.X, Screen.Y);
         frame.SetMouse(Mouse, Held);
+        if (Touch is { } t)
+        {
+            frame.AddTouch(t);
+        }
         foreach (var k in Enum.GetValues<Key>())
         {
             frame.SetKey(k, Keys.Contains(k));
