@@ -39,6 +39,9 @@ public sealed class Scene
 
     public int ObjectCount { get; private set; }
 
+    /// <summary>The live UI canvases, in the order they became live; the UI sorts them for drawing.</summary>
+    internal List<UI.Canvas> Canvases { get; } = [];
+
     /// <summary>Creates an empty, active object at the origin (under a parent if given, at its origin).</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {

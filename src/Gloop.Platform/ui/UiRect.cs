@@ -3,7 +3,7 @@ using Gloop.Platform.Scene;
 
 namespace Gloop.Platform.UI;
 
-/// <summary>A rectangle in canvas units (reference pixels, y up).</summary>
+/// <summary>A rectangle in canvas units or pixels (the user says which), y up.</summary>
 public readonly record struct RectF(float X, float Y, float Width, float Height)
 {
     public float XMax => X + Width;
@@ -17,6 +17,12 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
 /// pivot (0..1 of itself), a position of the pivot from the anchor point and a size added to
 /// the anchors' span. The object's local scale scales the element about its pivot.
 /// </summary>
+/// <remarks>
+/// The layout writes the pivot's place into the object's local position, so the element's world
+/// position is its pixel position. Moving the transform (setting its position) moves the
+/// element: the next layout takes the new place back into <see cref="AnchoredPosition"/>. So
+/// does a local position set before the element's first layout.
+/// </remarks>
 public sealed class UiRect : Component
 {
     public Vector2 AnchorMin = new(0.5f, 0.5f);
@@ -24,4 +30,13 @@ public sealed class UiRect : Component
     public Vector2 Pivot = new(0.5f, 0.5f);
     public Vector2 AnchoredPosition;
     public Vector2 SizeDelta = new(100, 100);
+
+    // The local position the layout wrote last (the origin before the first layout); a different
+    // one means the transform was moved, and the move wins over the anchored position.
+    internal Vector2 PlacedAt { get; set; }
+
+    protected internal override void CopyFrom(Component original, CloneMap map)
+    {
+        PlacedAt = ((UiRect)original).PlacedAt;
+    }
 }

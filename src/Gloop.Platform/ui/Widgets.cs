@@ -1,38 +1,48 @@
-using System.Numerics;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Scene;
 
 namespace Gloop.Platform.UI;
 
-/// <summary>The root of a screen-space UI: scales a portrait reference resolution to the window.</summary>
-public sealed class Canvas : Component
-{
-    public Vector2 ReferenceResolution = new(1080, 1920);
-    public int SortOrder;
-}
-
 /// <summary>A panel with opacity: its opacity multiplies that of everything under it.</summary>
 public sealed class Panel : Component
 {
+    /// <summary>Read clamped to 0..1; a fade may overshoot 1 on its last step.</summary>
     public float Opacity = 1f;
+
+    /// <summary>False lets the pointer pass through the whole subtree, as if nothing of it were there.</summary>
     public bool BlocksPointer = true;
 }
 
 public enum TextAlign { Left, Center, Right }
 
-/// <summary>A line of UI text.</summary>
+/// <summary>How a label is set off from a busy background.</summary>
+public enum TextEffect { None, Shadow, Outline }
+
+/// <summary>A line of UI text, centred vertically in its rectangle.</summary>
 public sealed class Label : Component
 {
     public string Text = "";
+
+    /// <summary>In canvas units (reference pixels); the canvas and local scales apply on top.</summary>
     public float FontSize = 48;
     public Color Color = Color.White;
     public TextAlign Align = TextAlign.Center;
+    public TextEffect Effect = TextEffect.None;
+    public Color EffectColor = new(0, 0, 0, 0.6f);
+
+    /// <summary>Text wider than the rectangle is drawn smaller so that it fits.</summary>
+    public bool ShrinkToFit = true;
+
+    /// <summary>Off by default: text on a button should not hide the button from the pointer.</summary>
+    public bool ReceivesPointer;
 }
 
 /// <summary>A filled rectangle with optional rounded corners.</summary>
 public sealed class Image : Component
 {
     public Color Color = Color.White;
+
+    /// <summary>In canvas units.</summary>
     public float CornerRadius;
     public bool ReceivesPointer = true;
 }
@@ -42,8 +52,11 @@ public sealed class RawImage : Component
 {
     /// <summary>Name of a procedural texture the window host knows.</summary>
     public string Texture = "";
+
+    /// <summary>In texture repeats, v up: (0, 0, 8, 16) shows the texture 8 times across and 16 times up.</summary>
     public RectF UvRect = new(0, 0, 1, 1);
     public Color Color = Color.White;
+    public bool ReceivesPointer = true;
 }
 
 /// <summary>Calls its operation when pressed and released over it.</summary>
@@ -51,13 +64,28 @@ public sealed class Button : Component
 {
     public Action? OnClick;
     public bool Interactable = true;
+
+    /// <summary>True from a press on this button until the pointer is released.</summary>
+    public bool IsPressed { get; internal set; }
 }
 
-/// <summary>A one-line text field: takes focus on click, accepts typed characters, backspace and enter.</summary>
+/// <summary>
+/// A one-line text field: takes focus when pressed and loses it on a press elsewhere, on enter
+/// (which submits) or when hidden; accepts typed characters, backspace and enter.
+/// </summary>
 public sealed class TextEntry : Component
 {
     public string Text = "";
+
+    /// <summary>The most characters the field holds; 0 or less for no limit.</summary>
     public int CharacterLimit = 6;
     public bool DigitsOnly = true;
     public Action<string>? OnSubmit;
+    public float FontSize = 56;
+    public Color TextColor = Color.Black;
+
+    /// <summary>A hint label on a child of the entry, hidden while the entry holds text.</summary>
+    public Label? Placeholder;
+
+    public bool IsFocused { get; internal set; }
 }
