@@ -172,7 +172,7 @@ public sealed class Scene
         }
         else
         {
-            Deactivate(o);
+            Deactivate(o, root: true);
         }
     }
 
@@ -195,9 +195,11 @@ public sealed class Scene
         }
     }
 
-    private void Deactivate(GameObject o)
+    // The root of a deactivation has already cleared its own flag; below it, an object that was
+    // inactive itself has nothing live to put to sleep.
+    private void Deactivate(GameObject o, bool root = false)
     {
-        if (!o.ActiveSelf)
+        if (!root && !o.ActiveSelf)
         {
             return;
         }
