@@ -68,19 +68,16 @@ public static class LevelCatalogue
     {
         var at = new JsonAt(root, "$");
         at.OnlyKeys(LayoutKeys);
+        var hard = LevelValues.Read<int>(at.Required("_hard"));
+        var cam = LevelValues.Read<Color>(at.Required("_col_Cam"));
+        var gamm = LevelValues.Read<Color[]>(at.Required("_col_Gamm"));
+        var jidkost = LevelValues.Read<Color[]>(at.Required("_col_Jidkost"));
         var finish = at.Required("finish");
         finish.OnlyKeys(FinishKeys);
         var distance = LevelValues.Read<float>(finish.Required("distance"));
-        var objects = at.Optional("objects") is { } list ? list.Items().Select(p => ReadPlaced(p, fields)).ToArray() : [];
-        return new LevelLayout(
-            name,
-            LevelValues.Read<int>(at.Required("_hard")),
-            LevelValues.Read<Color>(at.Required("_col_Cam")),
-            LevelValues.Read<Color[]>(at.Required("_col_Gamm")),
-            LevelValues.Read<Color[]>(at.Required("_col_Jidkost")),
-            distance,
-            finish.Optional("position") is { } p ? LevelValues.Read<Vector3>(p) : Vector3.Zero,
-            objects);
+        var finishAt = finish.Optional("position") is { } p ? LevelValues.Read<Vector3>(p) : Vector3.Zero;
+        var objects = at.Optional("objects") is { } list ? list.Items().Select(o => ReadPlaced(o, fields)).ToArray() : [];
+        return new LevelLayout(name, hard, cam, gamm, jidkost, distance, finishAt, objects);
     }
 
     private static PlacedTemplate ReadPlaced(JsonAt at, TemplateFields fields)
