@@ -3,7 +3,7 @@ using Gloop.Platform.Graphics;
 using Gloop.Platform.Scene;
 using Gloop.Platform.Tests.Support;
 
-namespace Gloop.Platform.Tests.Scene;
+namespace Gloop.Platform.Tests.Objects;
 
 public class CloneTests
 {

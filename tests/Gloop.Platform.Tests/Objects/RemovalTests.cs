@@ -1,7 +1,7 @@
 using Gloop.Platform.Scene;
 using Gloop.Platform.Tests.Support;
 
-namespace Gloop.Platform.Tests.Scene;
+namespace Gloop.Platform.Tests.Objects;
 
 public class RemovalTests
 {

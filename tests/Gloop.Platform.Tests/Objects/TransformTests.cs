@@ -2,7 +2,7 @@ using System.Numerics;
 using Gloop.Platform.Scene;
 using Gloop.Platform.Tests.Support;
 
-namespace Gloop.Platform.Tests.Scene;
+namespace Gloop.Platform.Tests.Objects;
 
 public class TransformTests
 {
