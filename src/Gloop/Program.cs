@@ -1,5 +1,6 @@
 using Gloop.Bench;
 using Gloop.Cli;
+using Gloop.Game.Content;
 using Gloop.Headless;
 using Gloop.Host;
 
@@ -11,5 +12,18 @@ internal static class Program
         => CommandLine.Run(args, Play, BenchCommand.Run);
 
     private static int Play(RunOptions options)
-        => options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
+    {
+        // A broken level file stops the program here, before any window opens.
+        IReadOnlyList<LevelLayout> layouts;
+        try
+        {
+            layouts = LevelCatalogue.LoadDefault();
+        }
+        catch (LevelCatalogueException e)
+        {
+            Console.Error.WriteLine("gloop: " + e.Message);
+            return 1;
+        }
+        return options.Headless ? HeadlessHost.Run(options, layouts) : WindowHost.Run(options);
+    }
 }

@@ -1,3 +1,4 @@
+using Gloop.Game.Flow;
 using Gloop.Platform.Runtime;
 
 namespace Gloop.Game.Content;
@@ -7,7 +8,10 @@ public static class GameFigures
 {
     public static void Collect(Engine engine, IDictionary<string, object> into)
     {
-        _ = engine;
-        _ = into;
+        var record = FlowRecord.Of(engine);
+        into["levels_started"] = record.LevelsStarted;
+        into["levels_won"] = record.LevelsWon;
+        into["levels_lost"] = record.LevelsLost;
+        into["score"] = SCORE.Slot.Peek?._real ?? engine.Settings.GetFloat("_real_Score");
     }
 }

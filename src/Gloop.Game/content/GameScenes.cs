@@ -7,9 +7,9 @@ public static class GameScenes
 {
     public const int Main = 0;
 
-    public static void Register(Engine engine)
+    public static void Register(Engine engine, GameContent content)
     {
-        var index = engine.AddScene(MainScene.Build);
+        var index = engine.AddScene(e => MainScene.Build(e, content));
         System.Diagnostics.Debug.Assert(index == Main, "the main scene is the first one registered");
     }
 }

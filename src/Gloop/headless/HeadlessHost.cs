@@ -8,11 +8,11 @@ namespace Gloop.Headless;
 /// <summary>Runs the game without a window at a fixed frame time and prints a one-line JSON summary.</summary>
 internal static class HeadlessHost
 {
-    public static int Run(RunOptions options)
+    public static int Run(RunOptions options, IReadOnlyList<LevelLayout> layouts)
     {
         using var factory = new EngineFactory(options);
         var engine = factory.Engine;
-        GameScenes.Register(engine);
+        GameScenes.Register(engine, new GameContent(layouts, StandardTemplates.Create()));
         var clock = Stopwatch.StartNew();
         engine.LoadScene(GameScenes.Main);
         var frames = options.Frames ?? (int)Math.Ceiling((options.Seconds ?? 10f) / options.Dt);

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Gloop.Game.Flow;
+using Gloop.Platform.Scene;
+using Gloop.Platform.UI;
+using static Gloop.Game.Content.UiKit;
+
+namespace Gloop.Game.Content;
+
+/// <summary>The heads-up display: level badges with the progress line between them, the score, the joystick graphic.</summary>
+internal static class Hud
+{
+    public static void Build(Transform canvas, Transform popupTemplate)
+    {
+        var road = Element(canvas, "ROAD", Top, new Vector2(0, -210), new Vector2(880, 130));
+        var roadComponent = road.AddComponent<ROAD>();
+        roadComponent._txt_lvl_A = Badge(road.Transform, "LevelA", 0f, Palette.Gold);
+        roadComponent._txt_lvl_B = Badge(road.Transform, "LevelB", 1f, Palette.White);
+        var track = Element(road.Transform, "Track", UiKit.Centre, Vector2.Zero, new Vector2(560, 40));
+        Paint(track, Palette.Glass, 20);
+        var line = Fill(track.Transform, "Line");
+        line.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
+        line.Transform.LocalScale = new Vector3(0, 1, 0);
+        Paint(line, Palette.Gold, 20);
+        roadComponent._trn_Line = line.Transform;
+
+        var score = Element(canvas, "SCORE", Top, new Vector2(0, -380), new Vector2(700, 150));
+        var label = Write(score, "0", 120, Palette.White);
+        _ = label;
+        score.AddComponent<SCORE>()._par_Score = popupTemplate;
+    }
+
+    // A round badge with the level number; the current level is gold, the next one white.
+    private static Label Badge(Transform road, string name, float side, Gloop.Platform.Graphics.Color color)
+    {
+        var badge = Element(road, name, new Vector2(side, 0.5f), Vector2.Zero, new Vector2(130, 130));
+        Paint(badge, color, 65);
+        return Write(Fill(badge.Transform, "Number"), "", 64, Palette.Ink);
+    }
+
+    /// <summary>The joystick ring and its knob (child 1); hidden until a finger holds it.</summary>
+    public static void BuildJoystick(Transform canvas)
+    {
+        var joy = Element(canvas, "Joystick", Vector2.Zero, Vector2.Zero, new Vector2(320, 320));
+        Paint(joy, Palette.Glass, 160);
+        var ring = Element(joy.Transform, "Ring", UiKit.Centre, Vector2.Zero, new Vector2(250, 250));
+        Paint(ring, Palette.Dim with { A = 0.25f }, 125);
+        var knob = Element(joy.Transform, "Knob", UiKit.Centre, Vector2.Zero, new Vector2(140, 140));
+        Paint(knob, Palette.White with { A = 0.9f }, 70);
+        joy.SetActive(false);
+    }
+}

@@ -1,0 +1,14 @@
+using Gloop.Platform.Graphics;
+
+namespace Gloop.Game.Content;
+
+/// <summary>The materials every layout draws with; each level's colour theme recolours them.</summary>
+public sealed class SharedMaterials
+{
+    public Material Ground { get; } = new("Ground", new Color(0.55f, 0.8f, 0.55f)) { Texture = "checker", TextureScale = new(9, 9) };
+    public Material Block { get; } = new("Block", new Color(0.95f, 0.78f, 0.37f));
+    public Material Accent { get; } = new("Accent", new Color(0.94f, 0.44f, 0.42f));
+
+    /// <summary>In theme order: colour i of a theme's list recolours material i.</summary>
+    public Material[] All => [Ground, Block, Accent];
+}

@@ -1,0 +1,72 @@
+using Gloop.Game.Feedback;
+using Gloop.Platform.Runtime;
+using Gloop.Platform.UI;
+
+namespace Gloop.Game.Flow;
+
+// The victory and defeat sequences. Their callers start them on ALL._, never on themselves, so
+// the stop-all at their end (or a reset) ends every routine of the flow at once.
+public sealed partial class ALL
+{
+    /// <summary>Advances and stores the progress, reports the won level, shows confetti and the victory panel.</summary>
+    public IEnumerator<Wait?> ie_Vict()
+    {
+        HapticsController._.Vibrate();
+        ResetTimeForPanels();
+        _lvl_N++;
+        var settings = Engine.Settings;
+        settings.SetInt("_lvl_N", _lvl_N);
+        settings.SetInt("_lvl_Color", _lvl_Color);
+        settings.SetInt("_lvl_Real", _lvl_Real);
+        var score = SCORE._;
+        Engine.Analytics.LevelFinish(Text(_lvl_N), score._real - score._start);
+        FlowRecord.Of(Engine).LevelsWon++;
+        ShowConfetti();
+        var panel = _cg_Finish.Need().GameObject;
+        panel.SetActive(true);
+        panel.Transform.GetChild(2).GameObject.GetComponent<Label>().Need().Text = "Level " + Text(_lvl_N);
+        while (panel.ActiveSelf)
+        {
+            yield return Wait.NextFrame;
+        }
+        // The score of the won level is kept only once the player has seen the panel through.
+        settings.SetFloat("_real_Score", SCORE._._real);
+        StopAllRoutines();
+        StartRoutine(ie_A());
+    }
+
+    /// <summary>Shows confetti and the retry panel; stores nothing, so the same level is built again.</summary>
+    public IEnumerator<Wait?> ie_Lose()
+    {
+        ResetTimeForPanels();
+        FlowRecord.Of(Engine).LevelsLost++;
+        ShowConfetti();
+        var panel = _cg_Again.Need().GameObject;
+        panel.SetActive(true);
+        while (panel.ActiveSelf)
+        {
+            yield return Wait.NextFrame;
+        }
+        StopAllRoutines();
+        StartRoutine(ie_A());
+    }
+
+    private IEnumerator<Wait?> ie_stop_Confeti()
+    {
+        yield return Wait.Seconds(5);
+        CONFET._.GameObject.SetActive(false);
+    }
+
+    // A slow motion left running by a trampoline must not carry into the panels.
+    private void ResetTimeForPanels()
+    {
+        Time.TimeScale = 1;
+        Time.PhysicsStep = 0.02f * Time.TimeScale;
+    }
+
+    private void ShowConfetti()
+    {
+        CONFET._.GameObject.SetActive(true);
+        StartRoutine(ie_stop_Confeti());
+    }
+}

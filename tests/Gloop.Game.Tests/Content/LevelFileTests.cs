@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using Gloop.Game.Content;
+using Gloop.Game.Effects;
+using Gloop.Game.Tests.Support;
+
+namespace Gloop.Game.Tests.Content;
+
+[Collection(GameCollection.Name)]
+public sealed class LevelFileTests : IDisposable
+{
+    private const string Good = """
+        { "_hard": 1, "_col_Cam": "#102030", "_col_Gamm": ["#FF0000", "#00FF00", "#0000FF"], "_col_Jidkost": ["#FFFFFF"],
+          "finish": { "distance": 42 }, "objects": [ { "template": "gem", "position": [1, 2, 3], "fields": { "_speed": 0.5 } } ] }
+        """;
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("gloop-levels-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void ShippedLevels_LoadInFileNameOrder_WithTheirThemes()
+    {
+        var layouts = LevelCatalogue.LoadDefault();
+        Assert.Equal(["01-meadow", "02-sunset", "03-midnight"], layouts.Select(l => l.Name));
+        Assert.Equal(3, layouts.Select(l => l.CamColor).Distinct().Count());
+        Assert.All(layouts, l => Assert.Equal(new SharedMaterials().All.Length, l.GammColors.Count));
+    }
+
+    [Fact]
+    public void PlacedTemplate_CarriesPoseAndFieldValues_IntoTheBuiltLevel()
+    {
+        var layout = LevelCatalogue.Parse("good.json", Good, StandardTemplates.Create());
+        using var game = new GameHarness([layout]);
+        game.Step(2);
+        var gem = game.All._cur_LEVEL!.GetChild(0).GetChild(1);
+        Assert.Equal("Gem", gem.GameObject.Name);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), gem.LocalPosition);
+        Assert.Equal(0.5f, gem.GameObject.GetComponent<fx_Trn_Loop>()!._speed);
+        Assert.Equal(42f, game.All._f_Finish);
+        Assert.Equal(1, game.All._Level!._hard);
+    }
+
+    // Each bad file → the place the message names and a piece of its reason.
+    [Theory]
+    [InlineData("{ \"_hard\": 1, ", "line 1, column 15", "not valid JSON")]
+    [InlineData("[]", "$", "expected an object")]
+    [InlineData("{ \"_hard\": 1 }", "$", "missing key \"_col_Cam\"")]
+    [InlineData("REPLACE:\"_hard\": 1,|\"_hard\": 1.5,", "$._hard", "expected a whole number, found the number 1.5")]
+    [InlineData("REPLACE:\"#102030\"|\"blue\"", "$._col_Cam", "expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", found \"blue\"")]
+    [InlineData("REPLACE:\"distance\": 42|\"distance\": \"far\"", "$.finish.distance", "expected a number, found \"far\"")]
+    [InlineData("REPLACE:\"gem\"|\"gemm\"", "$.objects[0].template", "unknown template \"gemm\"")]
+    [InlineData("REPLACE:\"_speed\"|\"_sped\"", "$.objects[0].fields._sped", "template \"gem\" has no field \"_sped\"")]
+    [InlineData("REPLACE:\"_speed\": 0.5|\"_speed\": true", "$.objects[0].fields._speed", "field \"_speed\": expected a number, found true")]
+    [InlineData("REPLACE:\"_speed\": 0.5|\"_cur\": 1", "$.objects[0].fields._cur", "field \"_cur\" is a Curve, which a level file cannot set")]
+    [InlineData("REPLACE:[1, 2, 3]|[1, 2]", "$.objects[0].position", "expected a vector [x, y, z]")]
+    [InlineData("REPLACE:\"position\"|\"place\"", "$.objects[0].place", "unknown key \"place\"")]
+    [InlineData("REPLACE:\"_speed\": 0.5|\"_v_ang_e\": [0, \"x\", 0]", "$.objects[0].fields._v_ang_e", "expected a vector [x, y, z]")]
+    public void BadFile_IsRejected_WithFilePlaceAndReason(string text, string place, string reason)
+    {
+        if (text.StartsWith("REPLACE:", StringComparison.Ordinal))
+        {
+            var parts = text["REPLACE:".Length..].Split('|');
+            Assert.Contains(parts[0], Good, StringComparison.Ordinal);
+            text = Good.Replace(parts[0], parts[1], StringComparison.Ordinal);
+        }
+        File.WriteAllText(Path.Combine(_dir, "01-ok.json"), Good);
+        var bad = Path.Combine(_dir, "02-bad.json");
+        File.WriteAllText(bad, text);
+
+        var e = Assert.Throws<LevelCatalogueException>(() => LevelCatalogue.Load(_dir, StandardTemplates.Create()));
+        Assert.Equal(bad, e.File);
+        Assert.Equal(place, e.Place);
+        Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.StartsWith($"{bad}: {place}: ", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void EmptyOrMissingFolder_IsRejected()
+    {
+        Assert.Contains("holds no level file", Assert.Throws<LevelCatalogueException>(() => LevelCatalogue.Load(_dir, StandardTemplates.Create())).Message, StringComparison.Ordinal);
+        var missing = Path.Combine(_dir, "nope");
+        Assert.Contains("does not exist", Assert.Throws<LevelCatalogueException>(() => LevelCatalogue.Load(missing, StandardTemplates.Create())).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Program_WithABadLevelFile_StopsBeforeRunning_WithOneLineAndExitCodeOne()
+    {
+        var program = Path.Combine(_dir, "program");
+        Directory.CreateDirectory(Path.Combine(program, "levels"));
+        foreach (var f in Directory.GetFiles(AppContext.BaseDirectory).Where(f => f.EndsWith(".dll", StringComparison.Ordinal) || f.EndsWith(".json", StringComparison.Ordinal)))
+        {
+            File.Copy(f, Path.Combine(program, Path.GetFileName(f)));
+        }
+        File.WriteAllText(Path.Combine(program, "levels", "01-bad.json"), Good.Replace("\"gem\"", "\"nothing\"", StringComparison.Ordinal));
+
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(program, "gloop.dll"), "--headless", "--frames", "5", "--settings", Path.Combine(_dir, "s.json") })
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = await p.StandardError.ReadToEndAsync();
+        await p.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromMinutes(1)).Token);
+
+        Assert.Equal(1, p.ExitCode);
+        Assert.Equal("", await stdout);
+        var line = Assert.Single(stderr.TrimEnd().Split('\n'));
+        Assert.Equal($"gloop: {Path.Combine(program, "levels", "01-bad.json")}: $.objects[0].template: unknown template \"nothing\" (known: block, floor, gem, hero, pillar)", line);
+    }
+}

@@ -1,0 +1,8 @@
+using Gloop.Platform.Scene;
+
+namespace Gloop.Game.Tests.Support;
+
+internal static class SceneQueries
+{
+    public static List<T> GetComponentsInChildrenOf<T>(this Transform t) where T : class => t.GameObject.GetComponentsInChildren<T>();
+}

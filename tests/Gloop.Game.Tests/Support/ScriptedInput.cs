@@ -1,0 +1,30 @@
+using System.Numerics;
+using Gloop.Platform.Input;
+using Gloop.Platform.Runtime;
+
+namespace Gloop.Game.Tests.Support;
+
+/// <summary>The input of the next frames, set by a test.</summary>
+internal sealed class ScriptedInput : IInputSource
+{
+    public float ScreenWidth { get; set; } = 1000;
+    public float ScreenHeight { get; set; } = 1800;
+    public List<Touch> Touches { get; } = [];
+    public Vector2 Mouse { get; set; }
+    public bool MouseHeld { get; set; }
+    public HashSet<Key> Keys { get; } = [];
+
+    public void Fill(InputState.InputFrame frame, Engine engine)
+    {
+        frame.SetScreen(ScreenWidth, ScreenHeight);
+        frame.SetMouse(Mouse, MouseHeld);
+        foreach (var t in Touches)
+        {
+            frame.AddTouch(t);
+        }
+        foreach (var k in Enum.GetValues<Key>())
+        {
+            frame.SetKey(k, Keys.Contains(k));
+        }
+    }
+}
