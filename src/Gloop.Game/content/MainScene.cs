@@ -16,6 +16,21 @@ namespace Gloop.Game.Content;
 /// </summary>
 public static class MainScene
 {
+    /// <summary>The UI ray cast over every canvas of the scene, reusing one hit list.</summary>
+    private static UiRaycast SceneRaycast(Gloop.Platform.Scene.Scene scene)
+    {
+        var hits = new List<UiHit>();
+        return (position, results) =>
+        {
+            hits.Clear();
+            UiRaycaster.Raycast(scene, position, hits);
+            foreach (var hit in hits)
+            {
+                results.Add(hit.GameObject);
+            }
+        };
+    }
+
     public static void Build(Engine engine, GameContent content)
     {
         var scene = engine.Scene;
@@ -26,7 +41,7 @@ public static class MainScene
         var joyObject = scene.CreateObject("JOY");
         joyObject.SetActive(false);
         var joy = joyObject.AddComponent<JOY>();
-        joy.m_Raycaster = content.UiRaycast;
+        joy.m_Raycaster = content.UiRaycast ?? SceneRaycast(scene);
 
         var confetti = BuildConfetti(scene, rig);
 
