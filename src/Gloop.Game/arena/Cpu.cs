@@ -23,7 +23,7 @@ public sealed class Cpu : Component
     /// <summary>Runs after the blob's own frame tick (it joined the object later), so this velocity wins.</summary>
     protected override void FrameTick()
     {
-        if (JIDKOST._!._list_Ee.Count == 0)
+        if (JIDKOST._._list_Ee.Count == 0)
         {
             return;
         }
@@ -34,12 +34,12 @@ public sealed class Cpu : Component
             return;
         }
         var n = blob._list_Kap.Count;
-        var nP = HERO._!._Ee!._list_Kap.Count;
+        var nP = HERO._._Ee!._list_Kap.Count;
         var heading = Headings.Normalized(_v_Ii);
         blob._Rig!.Velocity = n - 1 < nP ? -heading * 1.6f : heading * 1.2f;
     }
 
-    private float DistanceToTarget() => Vector3.Distance(Transform.Position, JIDKOST._!._list_Ee[0].Transform.Position);
+    private float DistanceToTarget() => Vector3.Distance(Transform.Position, JIDKOST._._list_Ee[0].Transform.Position);
 
     private IEnumerator<Wait?> ie_Steer()
     {
@@ -50,7 +50,7 @@ public sealed class Cpu : Component
             {
                 yield return Wait.NextFrame;
             }
-            _v_Ii = JIDKOST._!._list_Ee[0].Transform.Position - Transform.Position;
+            _v_Ii = JIDKOST._._list_Ee[0].Transform.Position - Transform.Position;
             var t = 0f;
             while (DistanceToTarget() <= NearDistance)
             {

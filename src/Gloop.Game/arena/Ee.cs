@@ -31,7 +31,7 @@ public sealed class Ee : Component
 
     protected override void OnCreate()
     {
-        var registry = JIDKOST._!;
+        var registry = JIDKOST._;
         if (!IsPlayer)
         {
             GameObject.Name = "Ee " + registry._list_Ee.Count;
@@ -48,7 +48,7 @@ public sealed class Ee : Component
     /// <summary>Gives an opponent its hit points and a random opponent colour.</summary>
     public Ee fn_Inst(int IN_hp)
     {
-        var registry = JIDKOST._!;
+        var registry = JIDKOST._;
         _hp = IN_hp;
         _n_color = Engine.Random.Range(2, registry._col_Kap.Length);
         _Mat!.SetColor("_TintColor", registry.Tint(_n_color, TintAlpha));
@@ -68,7 +68,7 @@ public sealed class Ee : Component
                 yield break;
             }
             var at = Transform.Position + (Headings.Random(Engine.Random) * 0.2f);
-            var drop = Engine.Scene.Clone(_pref_Kap!.GameObject, at, Euler.ToQuaternion(90, 0, 0), ALL._!._cur_LEVEL);
+            var drop = Engine.Scene.Clone(_pref_Kap!.GameObject, at, Euler.ToQuaternion(90, 0, 0), ALL._._cur_LEVEL);
             drop.GetComponent<Kap>()!.fn_Inst(this, _n_color);
             yield return Wait.NextPhysicsTick;
         }
@@ -79,15 +79,15 @@ public sealed class Ee : Component
         _t_acc -= Time.FrameTime;
         if (_t_acc < 0f)
         {
-            _Rig!.Velocity = JOY._!._v_3d_Norm[0] * 6f;
+            _Rig!.Velocity = JOY._._v_3d_Norm[0] * 6f;
         }
-        var hero = HERO._!;
+        var hero = HERO._;
         if (IsPlayer && (hero._f_Road >= 1f || hero._Ee!._list_Kap.Count <= 0))
         {
             _Rig!.Velocity = Vector3.Zero;
         }
 
-        var registry = JIDKOST._!;
+        var registry = JIDKOST._;
         var warn = _list_Kap.Count > registry._list_Ee[0]._list_Kap.Count;
         _Mat!.SetColor("_TintColor", registry.Tint(warn ? 1 : _n_color, TintAlpha));
 
@@ -112,7 +112,7 @@ public sealed class Ee : Component
 
     protected override void OnOverlapBegin(Collider other)
     {
-        if (IsPlayer && HERO._!._f_Road >= 1f)
+        if (IsPlayer && HERO._._f_Road >= 1f)
         {
             return;
         }

@@ -28,15 +28,15 @@ public sealed class GEN : Component
 
     private void SpawnRule()
     {
-        var registry = JIDKOST._!;
-        var player = HERO._!._Ee!;
+        var registry = JIDKOST._;
+        var player = HERO._._Ee!;
         var nP = player._list_Kap.Count;
         if (registry._list_Ee.Count > 8)
         {
             return;
         }
         var rng = Engine.Random;
-        var all = ALL._!;
+        var all = ALL._;
         _rnd_hp = rng.Range(8, nP + all._Level!._hard + 3);
         if (all._lvl_N < 3)
         {
@@ -58,7 +58,7 @@ public sealed class GEN : Component
     private void FloorStepRule()
     {
         var root = _Plan_S[0];
-        _v_delta = HERO._!._Ee!.Transform.Position - root.Position;
+        _v_delta = HERO._._Ee!.Transform.Position - root.Position;
         if (MathF.Abs(_v_delta.X) <= FloorHalfStep && MathF.Abs(_v_delta.Z) <= FloorHalfStep)
         {
             return;
@@ -100,7 +100,7 @@ public sealed class GEN : Component
     public void StartX()
     {
         var rng = Engine.Random;
-        var all = ALL._!;
+        var all = ALL._;
         var taken = new bool[21, 21];
         taken[10, 10] = true;
         for (var i = 0; i < 10; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Game.Flow;
 using Gloop.Game.Input;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Runtime;
@@ -13,7 +14,9 @@ namespace Gloop.Game.Arena;
 /// </summary>
 public sealed class HERO : Component
 {
-    public static HERO? _;
+    internal static readonly LiveSlot<HERO> Slot = new();
+
+    public static HERO _ { get => Slot.Get(); set => Slot.Set(value); }
 
     public Transform? _trn_Joy;
     public Ee? _Ee;
@@ -29,13 +32,13 @@ public sealed class HERO : Component
 
     protected override void FrameTick()
     {
-        var camera = Camera.Main(Engine.Scene);
+        var camera = MainCamera.Find(Engine.Scene);
         if (camera is null)
         {
             return;
         }
         var rig = camera.Transform.Parent!;
-        var blob = _!._Ee!;
+        var blob = _._Ee!;
         var r = rig.Position;
         var p = blob.Transform.Position;
         var u = Headings.Normalized(blob._Rig!.Velocity);
@@ -63,13 +66,13 @@ public sealed class HERO : Component
             joy.GameObject.SetActive(JOY._b_Touch[0]);
             var start = JOY._v_Start[0];
             var at = new Vector3(start.X, start.Y, 0);
-            JoystickGraphic.Place(joy, at);
+            joy.Position = at;
             var v = new Vector3(JOY._v_Real[0].X, JOY._v_Real[0].Y, 0) * Engine.Input.ScreenWidth;
             if (v.Length() > 150f)
             {
                 v = Vector3.Normalize(v) * 150f;
             }
-            JoystickGraphic.Place(joy.GetChild(1), at + v);
+            joy.GetChild(1).Position = at + v;
             yield return Wait.NextFrame;
         }
         _Ee!._Rig!.Velocity = Vector3.Zero;

@@ -10,7 +10,9 @@ namespace Gloop.Game.Arena;
 /// </summary>
 public sealed class JIDKOST : Component
 {
-    public static JIDKOST? _;
+    internal static readonly LiveSlot<JIDKOST> Slot = new();
+
+    public static JIDKOST _ { get => Slot.Get(); set => Slot.Set(value); }
 
     public Transform? _trn_Kap_S;
     public Material? _mat_Part;
@@ -22,9 +24,9 @@ public sealed class JIDKOST : Component
     {
         _ = this;
         // Kept under the level root so it goes with the level instead of piling up at the top level.
-        var holder = Engine.Scene.CreateObject("_trn_Kap_S", ALL._!._cur_LEVEL);
+        var holder = Engine.Scene.CreateObject("_trn_Kap_S", ALL._._cur_LEVEL);
         _trn_Kap_S = holder.Transform;
-        var colours = ALL._._Level!._col_Jidkost;
+        var colours = ALL._._Level.Need()._col_Jidkost;
         for (var i = 0; i < colours.Length; i++)
         {
             _col_Kap[i] = colours[i];

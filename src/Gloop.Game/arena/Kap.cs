@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Game.Feedback;
 using Gloop.Game.Flow;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Physics;
@@ -47,7 +48,7 @@ public sealed class Kap : Component
 
     private static void ShowPlayerColour(Ee player)
     {
-        var registry = JIDKOST._!;
+        var registry = JIDKOST._;
         var colour = registry.Tint(player._n_color, 1f);
         registry._mat_Part!.Color = colour;
         if (player._ren_Par is { } particles)
@@ -80,7 +81,7 @@ public sealed class Kap : Component
 
     protected override void OnContactBegin(Contact contact)
     {
-        var hero = HERO._!;
+        var hero = HERO._;
         if (hero._f_Road >= 1f)
         {
             return;
@@ -128,7 +129,7 @@ public sealed class Kap : Component
 
     private void Swallow(Ee a, Ee b, Ee player, HERO hero)
     {
-        var registry = JIDKOST._!;
+        var registry = JIDKOST._;
         a._n_color = b._n_color;
         a._Mat!.SetColor("_TintColor", registry.Tint(a._n_color, 0.17f));
         if (a.IsPlayer)
@@ -140,12 +141,12 @@ public sealed class Kap : Component
             var drop = b._list_Kap[i];
             if (a.IsPlayer)
             {
-                SCORE._!.fn_SCORE(1f, drop.Transform.Position);
+                SCORE._.fn_SCORE(1f, drop.Transform.Position);
             }
             Engine.Scene.Remove(drop.GameObject);
             b._list_Kap.RemoveAt(i);
         }
-        var all = ALL._!;
+        var all = ALL._;
         if (b == player)
         {
             hero._b_finish = true;
@@ -185,8 +186,8 @@ public sealed class Kap : Component
         }
         if (a == player)
         {
-            Haptics.LightImpact(this);
-            SCORE._!.fn_SCORE(1f, o.Transform.Position);
+            HapticsController._.LightImpact();
+            SCORE._.fn_SCORE(1f, o.Transform.Position);
         }
     }
 }

@@ -76,7 +76,6 @@ public static class ArenaTemplates
         particles.StartSize = 0.18f;
         particles.SpreadAngle = 180f;
         particles.Loop = true;
-        particles.Material = materials.PlayerTrail;
         return o;
     }
 
@@ -121,8 +120,7 @@ public static class ArenaTemplates
         var r = face.AddComponent<MeshRenderer>();
         r.Mesh = Primitive.Plane;
         r.SharedMaterial = materials.Pad;
-        var scroll = face.AddComponent<fx_Tex_Move>();
-        scroll._v_Speed = new Vector2(0, -1.2f);
+        face.AddComponent<fx_Tex_Move>()._Tex_Move = [new fx_Tex_Move.Texture_Move { _Mat = materials.Pad, _v_Offset = new Vector2(0, -1.2f) }];
         return o;
     }
 
