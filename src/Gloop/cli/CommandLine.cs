@@ -32,20 +32,20 @@ internal static class CommandLine
         root.SetAction(r => Check(r.GetValue(frames), r.GetValue(seconds), r.GetValue(dt), r.GetValue(screenshot), r.GetValue(headless)) is { } problem
             ? Fail(problem)
             : play(new RunOptions
-        {
-            Headless = r.GetValue(headless),
-            Frames = r.GetValue(frames),
-            Seconds = r.GetValue(seconds),
-            Dt = r.GetValue(dt),
-            Seed = r.GetValue(seed),
-            SettingsPath = r.GetValue(settings),
-            AnalyticsPath = r.GetValue(analytics),
-            LogPath = r.GetValue(log),
-            Autoplay = r.GetValue(autoplay),
-            ScreenshotPath = r.GetValue(screenshot),
-            Look = r.GetValue(look) ?? "liquid",
-            MultiThreadedPhysics = r.GetValue(threads),
-        }));
+            {
+                Headless = r.GetValue(headless),
+                Frames = r.GetValue(frames),
+                Seconds = r.GetValue(seconds),
+                Dt = r.GetValue(dt),
+                Seed = r.GetValue(seed),
+                SettingsPath = r.GetValue(settings),
+                AnalyticsPath = r.GetValue(analytics),
+                LogPath = r.GetValue(log),
+                Autoplay = r.GetValue(autoplay),
+                ScreenshotPath = r.GetValue(screenshot),
+                Look = r.GetValue(look) ?? "liquid",
+                MultiThreadedPhysics = r.GetValue(threads),
+            }));
 
         var what = new Argument<string>("what") { Description = "physics, render or arena" };
         var benchArgs = new Argument<string[]>("options") { Arity = ArgumentArity.ZeroOrMore };
