@@ -43,7 +43,7 @@ internal sealed class BenchScene
         floor.Transform.LocalScale = new Vector3(60f, 1f, 60f);
         var floorRenderer = floor.AddComponent<MeshRenderer>();
         floorRenderer.Mesh = Primitive.Plane;
-        floorRenderer.SharedMaterial = new Material("Floor", Color.FromHex("#E9E4DA")) { Texture = ProceduralTextures.Tiles, TextureScale = new Vector2(40f, 40f) };
+        floorRenderer.SharedMaterial = new Material("Floor", Color.FromHex("#E9E4DA")) { Texture = MaterialTextures.Tiles, TextureScale = new Vector2(40f, 40f) };
 
         var wallMaterial = new Material("Wall", Color.FromHex("#6C7A89"));
         AddWall(scene, wallMaterial, new Vector3(-4.2f, 0.3f, 2f), new Vector3(0.4f, 0.6f, 11f));

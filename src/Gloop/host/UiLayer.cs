@@ -14,4 +14,10 @@ internal static partial class WindowHost
         _painter ??= new RaylibUiPainter(font);
         UiPainting.Paint(engine.Scene, _painter, screen);
     }
+
+    static partial void EndUi()
+    {
+        _painter?.Dispose();
+        _painter = null;
+    }
 }

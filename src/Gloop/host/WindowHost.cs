@@ -70,6 +70,7 @@ internal static partial class WindowHost
         }
         finally
         {
+            EndUi();
             Raylib.UnloadFont(font);
             Raylib.CloseWindow();
         }
@@ -78,4 +79,7 @@ internal static partial class WindowHost
 
     /// <summary>Draws the scene's UI in screen space over the frame (see UiLayer.cs).</summary>
     static partial void PaintUi(Engine engine, Font font, Vector2 screen);
+
+    /// <summary>Lets the UI painter go before the window closes.</summary>
+    static partial void EndUi();
 }

@@ -88,8 +88,8 @@ internal sealed unsafe class MeshPass : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ViewSetup.ToRaylib(m.Color);
         var pattern = m.Texture switch
         {
-            ProceduralTextures.Tiles => 1,
-            ProceduralTextures.Checker => 2,
+            MaterialTextures.Tiles => 1,
+            MaterialTextures.Checker => 2,
             _ => 0,
         };
         Raylib.SetShaderValue(_shader, _patternLoc, pattern, ShaderUniformDataType.Int);

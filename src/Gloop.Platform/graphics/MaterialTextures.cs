@@ -1,7 +1,7 @@
 namespace Gloop.Platform.Graphics;
 
 /// <summary>Names of the textures the window host draws procedurally (see <see cref="Material.Texture"/>).</summary>
-public static class ProceduralTextures
+public static class MaterialTextures
 {
     /// <summary>Floor tiles: soft-edged squares with thin grout lines, one per texture unit.</summary>
     public const string Tiles = "Tiles";
