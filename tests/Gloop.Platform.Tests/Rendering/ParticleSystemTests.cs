@@ -2,7 +2,7 @@ using System.Numerics;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Runtime;
 
-namespace Gloop.Platform.Tests.Graphics;
+namespace Gloop.Platform.Tests.Rendering;
 
 public sealed class ParticleSystemTests
 {

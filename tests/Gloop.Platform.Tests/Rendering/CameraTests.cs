@@ -3,7 +3,7 @@ using Gloop.Platform.Graphics;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
 
-namespace Gloop.Platform.Tests.Graphics;
+namespace Gloop.Platform.Tests.Rendering;
 
 public sealed class CameraTests
 {
