@@ -6,6 +6,7 @@ internal static class BenchCommand
     // One line per benchmark: name and entry point.
     private static readonly Dictionary<string, Func<string[], int>> Benches = new(StringComparer.Ordinal)
     {
+        ["render"] = RenderBench.Run,
     };
 
     public static int Run(string what, string[] options)
