@@ -18,7 +18,7 @@ internal static partial class WindowHost
     public const int Height = 960;
 
     /// <summary>Runs the window; the input comes from the window unless a source (a bot) is given.</summary>
-    public static int Run(RunOptions options, Func<Engine, IInputSource>? inputSource = null)
+    public static int Run(RunOptions options, IReadOnlyList<LevelLayout> layouts, Func<Engine, IInputSource>? inputSource = null)
     {
         if (!Display.IsAvailable())
         {
@@ -27,7 +27,7 @@ internal static partial class WindowHost
         }
         using var factory = new EngineFactory(options);
         var engine = factory.Engine;
-        GameScenes.Register(engine);
+        GameScenes.Register(engine, new GameContent(layouts, StandardTemplates.Create()));
         engine.LoadScene(GameScenes.Main);
         engine.InputSource = inputSource?.Invoke(engine) ?? new RaylibInput();
 

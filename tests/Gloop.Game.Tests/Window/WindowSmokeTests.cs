@@ -17,7 +17,7 @@ public sealed class WindowSmokeTests(WindowScreenshotFixture run) : IClassFixtur
         Assert.Equal((540, 960), (image.Width, image.Height));
     }
 
-    [SkippableFact(Skip = "the main scene is still only a camera: lift this once the level and its HUD are built in it")]
+    [SkippableFact]
     public void Screenshot_ShowsAScene_AndAHudAtTheTop()
     {
         var image = Shot();
