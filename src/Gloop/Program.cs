@@ -24,6 +24,6 @@ internal static class Program
             Console.Error.WriteLine("gloop: " + e.Message);
             return 1;
         }
-        return options.Headless ? HeadlessHost.Run(options, layouts) : WindowHost.Run(options);
+        return options.Headless ? HeadlessHost.Run(options, layouts) : WindowHost.Run(options, layouts);
     }
 }

@@ -1,14 +1,85 @@
+using System.Numerics;
 using Gloop.Cli;
+using Gloop.Game.Content;
+using Gloop.Host.Render;
+using Gloop.Platform.Input;
+using Gloop.Platform.Runtime;
+using Raylib_cs;
 
 namespace Gloop.Host;
 
-/// <summary>Plays the game in a desktop window.</summary>
-internal static class WindowHost
+/// <summary>
+/// Plays the game in a desktop window: each frame runs the engine, draws the scene through its
+/// main camera and the UI over it, then ends the engine's frame.
+/// </summary>
+internal static partial class WindowHost
 {
-    public static int Run(RunOptions options)
+    public const int Width = 540;
+    public const int Height = 960;
+
+    /// <summary>Runs the window; the input comes from the window unless a source (a bot) is given.</summary>
+    public static int Run(RunOptions options, IReadOnlyList<LevelLayout> layouts, Func<Engine, IInputSource>? inputSource = null)
     {
-        _ = options;
-        Console.Error.WriteLine("gloop: the window is not available in this build yet; use --headless");
-        return 1;
+        if (!Display.IsAvailable())
+        {
+            Console.Error.WriteLine(Display.Missing);
+            return 1;
+        }
+        using var factory = new EngineFactory(options);
+        var engine = factory.Engine;
+        GameScenes.Register(engine, new GameContent(layouts, StandardTemplates.Create()));
+        engine.LoadScene(GameScenes.Main);
+        engine.InputSource = inputSource?.Invoke(engine) ?? new RaylibInput();
+
+        var capture = options.ScreenshotPath is not null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(capture ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(Width, Height, "Gloop");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(capture ? 0 : 60);
+        var font = Fonts.Load();
+        try
+        {
+            using var renderer = new SceneRenderer();
+            var look = options.Look == "impostor" ? DropLook.Impostor : DropLook.Liquid;
+            for (var frame = 1; ; frame++)
+            {
+                if (Raylib.WindowShouldClose())
+                {
+                    break;
+                }
+                // A screenshot run steps at the fixed frame time, so the picture does not depend on the machine's speed.
+                engine.RunFrame(capture ? options.Dt : Raylib.GetFrameTime());
+                Raylib.BeginDrawing();
+                renderer.Draw(engine.Scene, look, font);
+                Rlgl.DrawRenderBatchActive();
+                PaintUi(engine, font, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                var last = options.Frames is { } frames && frame >= frames;
+                if (last && options.ScreenshotPath is { } path)
+                {
+                    Screenshot.Save(path);
+                }
+                Raylib.EndDrawing();
+                engine.EndFrame();
+                if (last)
+                {
+                    break;
+                }
+            }
+            engine.Quit();
+        }
+        finally
+        {
+            EndUi();
+            Raylib.UnloadFont(font);
+            Raylib.CloseWindow();
+        }
+        return 0;
     }
+
+    /// <summary>Draws the scene's UI in screen space over the frame (see UiLayer.cs).</summary>
+    static partial void PaintUi(Engine engine, Font font, Vector2 screen);
+
+    /// <summary>Lets the UI painter go before the window closes.</summary>
+    static partial void EndUi();
 }

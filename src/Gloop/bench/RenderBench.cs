@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Globalization;
+using Gloop.Host;
+using Gloop.Host.Render;
+using Raylib_cs;
+
+namespace Gloop.Bench;
+
+/// <summary>
+/// Frames per second of the drawing at 540×960 for the three ways of drawing drops, on one
+/// fixed scene (700 drops, a floor, five walls, a HUD), all in one run. `--shots DIR` also
+/// writes each way's last frame there as a PNG.
+/// </summary>
+internal static class RenderBench
+{
+    private const int WarmUpFrames = 30;
+    private const int MeasuredFrames = 300;
+
+    public static int Run(string[] options)
+    {
+        var shots = ShotsDirectory(options);
+        if (!Display.IsAvailable())
+        {
+            if (XvfbRelaunch.TryRun(["bench", "render", .. options]) is { } code)
+            {
+                return code;
+            }
+            Console.Error.WriteLine(Display.Missing);
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(WindowHost.Width, WindowHost.Height, "Gloop bench");
+        Raylib.SetTargetFPS(0);
+        var font = Fonts.Load();
+        var fps = new Dictionary<DropLook, double>();
+        try
+        {
+            var bench = new BenchScene();
+            using var renderer = new SceneRenderer();
+            foreach (var look in (DropLook[])[DropLook.Liquid, DropLook.Impostor, DropLook.Naive])
+            {
+                fps[look] = Measure(bench, renderer, look, font, shots);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFont(font);
+            Raylib.CloseWindow();
+        }
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"liquid_fps: {fps[DropLook.Liquid]:F1}"));
+        Console.WriteLine(string.Create(c, $"impostor_fps: {fps[DropLook.Impostor]:F1}"));
+        Console.WriteLine(string.Create(c, $"naive_fps: {fps[DropLook.Naive]:F1}"));
+        Console.WriteLine(string.Create(c, $"liquid_vs_naive: {fps[DropLook.Liquid] / fps[DropLook.Naive]:F2}"));
+        Console.WriteLine(string.Create(c, $"impostor_vs_naive: {fps[DropLook.Impostor] / fps[DropLook.Naive]:F2}"));
+        return 0;
+    }
+
+    private static double Measure(BenchScene bench, SceneRenderer renderer, DropLook look, Font font, string? shots)
+    {
+        var clock = new Stopwatch();
+        for (var frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
+        {
+            if (frame == WarmUpFrames)
+            {
+                clock.Start();
+            }
+            bench.Wobble(frame);
+            Raylib.BeginDrawing();
+            renderer.Draw(bench.Engine.Scene, look, font);
+            BenchHud.Draw(font, Raylib.GetScreenWidth());
+            if (shots is not null && frame == WarmUpFrames + MeasuredFrames - 1)
+            {
+                Screenshot.Save(Path.Combine(shots, $"bench-{look.ToString().ToLowerInvariant()}.png"));
+            }
+            Raylib.EndDrawing();
+        }
+        clock.Stop();
+        return MeasuredFrames / clock.Elapsed.TotalSeconds;
+    }
+
+    private static string? ShotsDirectory(string[] options)
+    {
+        var at = Array.IndexOf(options, "--shots");
+        return at >= 0 && at + 1 < options.Length ? options[at + 1] : null;
+    }
+}

@@ -1,0 +1,182 @@
+namespace Gloop.Host.Render;
+
+/// <summary>The GLSL of every pass, written against raylib's attribute and uniform names.</summary>
+internal static class Shaders
+{
+    /// <summary>Camera-facing quads from the batch: kernel coordinates −1..1 in the texcoord.</summary>
+    public const string QuadVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 q;
+        out vec4 tint;
+        void main() {
+            q = vertexTexCoord;
+            tint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 worldPos;
+        out vec2 uv;
+        out vec3 normal;
+        void main() {
+            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            uv = vertexTexCoord;
+            normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Directional light and ambient; pattern 1 is floor tiles, 2 a checker; far surfaces fade into the background.</summary>
+    public const string LitFragment = """
+        #version 330
+        in vec3 worldPos;
+        in vec2 uv;
+        in vec3 normal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform int pattern;
+        uniform vec2 uvScale;
+        uniform vec2 uvOffset;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main() {
+            vec3 base = colDiffuse.rgb;
+            vec2 t = uv * uvScale + uvOffset;
+            if (pattern == 1) {
+                vec2 cell = fract(t);
+                vec2 edge = min(cell, 1.0 - cell);
+                vec2 aa = fwidth(t) * 1.5;
+                float line = 1.0 - min(smoothstep(0.015, 0.015 + aa.x, edge.x), smoothstep(0.015, 0.015 + aa.y, edge.y));
+                float parity = mod(floor(t.x) + floor(t.y), 2.0);
+                base *= mix(1.0, 0.94, parity);
+                base *= 1.0 - 0.22 * line;
+                float bevel = smoothstep(0.0, 0.12, min(edge.x, edge.y));
+                base *= mix(0.92, 1.0, bevel);
+            } else if (pattern == 2) {
+                float parity = mod(floor(t.x) + floor(t.y), 2.0);
+                base *= mix(1.0, 0.86, parity);
+            }
+            vec3 n = normalize(normal);
+            vec3 l = normalize(-lightDir);
+            vec3 v = normalize(viewPos - worldPos);
+            float diffuse = max(dot(n, l), 0.0);
+            float spec = pow(max(dot(n, normalize(l + v)), 0.0), 40.0) * 0.12;
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 lit = base * (0.30 + 0.18 * sky + 0.62 * diffuse) + spec;
+            vec3 col = mix(lit, base, unlit);
+            float fog = smoothstep(fogRange.x, fogRange.y, length(viewPos - worldPos));
+            finalColor = vec4(mix(col, fogColor, fog), colDiffuse.a);
+        }
+        """;
+
+    /// <summary>One drop's soft kernel, added into the field: colour × weight, weight.</summary>
+    public const string SplatFragment = """
+        #version 330
+        in vec2 q;
+        in vec4 tint;
+        out vec4 finalColor;
+        void main() {
+            float r2 = dot(q, q);
+            if (r2 >= 1.0) discard;
+            float w = 1.0 - r2;
+            w = w * w * w;
+            finalColor = vec4(tint.rgb * w, w);
+        }
+        """;
+
+    /// <summary>
+    /// Thresholds the field into a liquid surface: a normal from the neighbouring samples,
+    /// lambert, specular and rim; the colour is the field's weighted mean, darkened along seams
+    /// where it changes fast (two blobs of different colours touching); a soft shadow below.
+    /// </summary>
+    public const string LiquidFragment = """
+        #version 330
+        uniform sampler2D field;
+        uniform vec2 screenSize;
+        uniform vec2 texel;
+        uniform float threshold;
+        uniform float bump;
+        out vec4 finalColor;
+        float height(float a) { return 1.0 - exp(-1.6 * max(a - threshold * 0.55, 0.0)); }
+        vec3 mean(vec4 s) { return s.rgb / max(s.a, 1e-3); }
+        void main() {
+            vec2 uv = gl_FragCoord.xy / screenSize;
+            vec4 c = texture(field, uv);
+            float shadowField = texture(field, uv + vec2(-0.4, 2.6) * texel).a;
+            float shadow = 0.32 * smoothstep(threshold * 0.35, threshold * 1.3, shadowField);
+            if (c.a < threshold * 0.6) {
+                if (shadow <= 0.002) discard;
+                finalColor = vec4(0.0, 0.0, 0.0, shadow);
+                return;
+            }
+            vec4 l = texture(field, uv - vec2(texel.x, 0.0));
+            vec4 r = texture(field, uv + vec2(texel.x, 0.0));
+            vec4 d = texture(field, uv - vec2(0.0, texel.y));
+            vec4 u = texture(field, uv + vec2(0.0, texel.y));
+            vec3 n = normalize(vec3((height(l.a) - height(r.a)) * bump, (height(d.a) - height(u.a)) * bump, 1.0));
+            vec3 base = mean(c);
+            float seam = length(mean(r) - mean(l)) + length(mean(u) - mean(d));
+            base *= 1.0 - clamp(seam * 1.4, 0.0, 0.55);
+            vec3 lightDir = normalize(vec3(-0.35, 0.55, 0.75));
+            float diffuse = max(dot(n, lightDir), 0.0);
+            float spec = pow(max(dot(n, normalize(lightDir + vec3(0.0, 0.0, 1.0))), 0.0), 70.0);
+            float rim = pow(1.0 - n.z, 2.0);
+            float env = smoothstep(0.2, 0.9, n.y * 0.5 + 0.5);
+            vec3 col = base * (0.42 + 0.70 * diffuse) + vec3(0.95) * spec * 0.85
+                + mix(base, vec3(1.0), 0.6) * rim * 0.30 + vec3(0.08) * env;
+            float edge = max(fwidth(c.a), 1e-3);
+            float body = smoothstep(threshold - edge, threshold + edge, c.a);
+            float alpha = body + shadow * (1.0 - body);
+            if (alpha <= 0.002) discard;
+            finalColor = vec4(col * body / alpha, alpha);
+        }
+        """;
+
+    /// <summary>A sphere shaded on a camera-facing quad.</summary>
+    public const string ImpostorFragment = """
+        #version 330
+        in vec2 q;
+        in vec4 tint;
+        out vec4 finalColor;
+        void main() {
+            float r2 = dot(q, q);
+            if (r2 > 1.0) discard;
+            vec3 n = vec3(q, sqrt(1.0 - r2));
+            vec3 lightDir = normalize(vec3(-0.35, 0.55, 0.75));
+            float diffuse = max(dot(n, lightDir), 0.0);
+            float spec = pow(max(dot(n, normalize(lightDir + vec3(0.0, 0.0, 1.0))), 0.0), 60.0);
+            float rim = pow(1.0 - n.z, 2.0);
+            vec3 col = tint.rgb * (0.40 + 0.70 * diffuse) + vec3(0.9) * spec * 0.8 + tint.rgb * rim * 0.25;
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+
+    /// <summary>Particles: round ones (texcoords −1..1) soft-edged, square ones (texcoords 0) solid.</summary>
+    public const string ParticleFragment = """
+        #version 330
+        in vec2 q;
+        in vec4 tint;
+        out vec4 finalColor;
+        void main() {
+            float r2 = dot(q, q);
+            float a = tint.a * (1.0 - smoothstep(0.55, 1.0, r2));
+            if (a <= 0.003) discard;
+            finalColor = vec4(tint.rgb, a);
+        }
+        """;
+}

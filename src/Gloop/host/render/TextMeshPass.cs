@@ -1,0 +1,33 @@
+using System.Numerics;
+using Gloop.Platform.Graphics;
+using Raylib_cs;
+
+namespace Gloop.Host.Render;
+
+/// <summary>World-space text drawn facing the camera: placed by projecting its anchor, sized by its depth.</summary>
+internal static class TextMeshPass
+{
+    public static void Draw(RenderList list, in ViewSetup view, Font font)
+    {
+        var camera = view.Camera;
+        var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        foreach (var text in list.Texts)
+        {
+            var screen = camera.WorldToScreenPoint(text.Transform.Position, view.Screen);
+            if (screen.Z <= camera.NearClip)
+            {
+                continue;
+            }
+            var size = text.CharacterSize * text.Transform.LossyScale.Y / (2f * tan * screen.Z) * view.Screen.Y;
+            if (size < 2f)
+            {
+                continue;
+            }
+            var extent = Raylib.MeasureTextEx(font, text.Text, size, 0f);
+            var at = new Vector2(screen.X - (extent.X / 2f), view.Screen.Y - screen.Y - (extent.Y / 2f));
+            var shadow = new Gloop.Platform.Graphics.Color(0f, 0f, 0f, 0.35f * text.Color.A);
+            Raylib.DrawTextEx(font, text.Text, at + new Vector2(0f, size * 0.06f), size, 0f, ViewSetup.ToRaylib(shadow));
+            Raylib.DrawTextEx(font, text.Text, at, size, 0f, ViewSetup.ToRaylib(text.Color));
+        }
+    }
+}

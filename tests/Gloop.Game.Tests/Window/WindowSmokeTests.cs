@@ -1,0 +1,49 @@
+namespace Gloop.Game.Tests.Window;
+
+public sealed class WindowSmokeTests(WindowScreenshotFixture run) : IClassFixture<WindowScreenshotFixture>
+{
+    private PngImage Shot()
+    {
+        Skip.If(run.SkipReason is not null, run.SkipReason);
+        Assert.True(run.ExitCode == 0, $"the window run exited with {run.ExitCode}: {run.Output}");
+        return run.Image ?? throw new Xunit.Sdk.XunitException($"the window run wrote no screenshot: {run.Output}");
+    }
+
+    [SkippableFact]
+    public void Screenshot_IsThePortraitWindow()
+    {
+        var image = Shot();
+
+        Assert.Equal((540, 960), (image.Width, image.Height));
+    }
+
+    [SkippableFact]
+    public void Screenshot_ShowsAScene_AndAHudAtTheTop()
+    {
+        var image = Shot();
+        var colours = new HashSet<int>();
+        for (var y = 0; y < image.Height; y += 7)
+        {
+            for (var x = 0; x < image.Width; x += 7)
+            {
+                colours.Add(image.Rgb(x, y));
+            }
+        }
+        Assert.True(colours.Count > 16, $"the frame has only {colours.Count} colours");
+
+        // The HUD (level labels, progress line, score) sits in the top band: it must differ from the band's edge colour.
+        var edge = image.Rgb(0, 5);
+        var hud = 0;
+        for (var y = 0; y < image.Height / 6; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                hud += Distance(image.Rgb(x, y), edge) > 60 ? 1 : 0;
+            }
+        }
+        Assert.True(hud > 400, $"only {hud} pixels of the top band stand out from it");
+    }
+
+    private static int Distance(int a, int b)
+        => Math.Abs(((a >> 16) & 255) - ((b >> 16) & 255)) + Math.Abs(((a >> 8) & 255) - ((b >> 8) & 255)) + Math.Abs((a & 255) - (b & 255));
+}
