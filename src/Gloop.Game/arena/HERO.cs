@@ -32,7 +32,7 @@ public sealed class HERO : Component
 
     protected override void FrameTick()
     {
-        var camera = MainCamera.Find(Engine.Scene);
+        var camera = Camera.Main(Engine.Scene);
         if (camera is null)
         {
             return;

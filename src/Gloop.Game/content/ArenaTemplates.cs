@@ -13,17 +13,15 @@ public static class ArenaTemplates
     /// <summary>Drop radius in world units; a 20-drop blob reads about a unit and a half across.</summary>
     public const float DropRadius = 0.22f;
 
-    /// <summary>Materials every arena level shares: the tint template blobs copy and the player's trail colour.</summary>
-    public sealed class Materials
-    {
-        public Material Liquid { get; } = new("Liquid", new Color(1, 1, 1)) { Shading = Shading.Lit };
-        public Material PlayerTrail { get; } = new("Trail", new Color(1, 1, 1)) { Shading = Shading.Transparent };
-        public Material Wall { get; } = new("Wall", new Color(0.85f, 0.87f, 0.92f));
-        public Material Pad { get; } = new("Pad", new Color(1f, 0.85f, 0.2f)) { Texture = "arrows", Shading = Shading.Unlit };
-        public Material RadialPad { get; } = new("RadialPad", new Color(0.3f, 0.9f, 1f)) { Texture = "rings", Shading = Shading.Unlit };
-        public Material FloorA { get; } = new("FloorA", new Color(0.93f, 0.95f, 0.98f)) { Texture = "grid" };
-        public Material FloorB { get; } = new("FloorB", new Color(0.9f, 0.93f, 0.97f)) { Texture = "dots" };
-    }
+    /// <summary>The arena's templates by name, beside the standard ones.</summary>
+    public static TemplateRegistry AddTo(TemplateRegistry registry) => registry
+        .Add("registry", _ => Registry())
+        .Add("hero", _ => Player(Drop()))
+        .Add("opponent", _ => Opponent(Drop()))
+        .Add("spawner", m => Spawner(Opponent(Drop()), Wall(m), m))
+        .Add("wall", Wall)
+        .AddCloneNamed("Acc_Ar", _ => DirectionalPad())
+        .AddCloneNamed("Acc_Cr", _ => RadialPad());
 
     public static GameObject Drop()
     {
@@ -63,7 +61,7 @@ public static class ArenaTemplates
         return o;
     }
 
-    public static GameObject Player(GameObject drop, Materials materials)
+    public static GameObject Player(GameObject drop)
     {
         var o = BlobCentre(Ee.PlayerName, drop);
         o.GetComponent<Ee>()!._hp = 20;
@@ -79,12 +77,12 @@ public static class ArenaTemplates
         return o;
     }
 
-    public static GameObject Registry(Materials materials)
+    public static GameObject Registry()
     {
         var o = new GameObject("JIDKOST");
         var registry = o.AddComponent<JIDKOST>();
-        registry._pref_Mat = materials.Liquid;
-        registry._mat_Part = materials.PlayerTrail;
+        registry._pref_Mat = new Material("Liquid", Color.White);
+        registry._mat_Part = new Material("Trail", Color.White) { Shading = Shading.Transparent };
         // Eight slots: 0 the player's start colour, 1 the warning colour, the rest for opponents.
         registry._col_Kap =
         [
@@ -94,7 +92,7 @@ public static class ArenaTemplates
         return o;
     }
 
-    public static GameObject Wall(Materials materials)
+    public static GameObject Wall(SharedMaterials materials)
     {
         var o = new GameObject("Wall");
         o.Transform.LocalScale = new Vector3(1f, 0.6f, 1f);
@@ -102,12 +100,12 @@ public static class ArenaTemplates
         box.Center = new Vector3(0, 0.5f, 0);
         box.Friction = 0.1f;
         var shape = o.AddChild("Shape", new Vector3(0, 0.5f, 0));
-        shape.AddComponent<MeshRenderer>().SharedMaterial = materials.Wall;
+        shape.AddComponent<MeshRenderer>().SharedMaterial = materials.Block;
         return o;
     }
 
     /// <summary>A directional pad: pushes a blob along the pad's forward.</summary>
-    public static GameObject DirectionalPad(Materials materials)
+    public static GameObject DirectionalPad()
     {
         var o = new GameObject("Acc_Ar");
         o.Transform.LocalScale = new Vector3(1.6f, 1f, 2.4f);
@@ -119,13 +117,14 @@ public static class ArenaTemplates
         var face = o.AddChild("Face", new Vector3(0, 0.02f, 0));
         var r = face.AddComponent<MeshRenderer>();
         r.Mesh = Primitive.Plane;
-        r.SharedMaterial = materials.Pad;
-        face.AddComponent<fx_Tex_Move>()._Tex_Move = [new fx_Tex_Move.Texture_Move { _Mat = materials.Pad, _v_Offset = new Vector2(0, -1.2f) }];
+        var material = new Material("Pad", new Color(1f, 0.82f, 0.2f)) { Texture = MaterialTextures.Tiles, Shading = Shading.Unlit };
+        r.SharedMaterial = material;
+        face.AddComponent<fx_Tex_Move>()._Tex_Move = [new fx_Tex_Move.Texture_Move { _Mat = material, _v_Offset = new Vector2(0, -1.2f) }];
         return o;
     }
 
     /// <summary>A radial pad: pushes a blob straight away from the pad's centre.</summary>
-    public static GameObject RadialPad(Materials materials)
+    public static GameObject RadialPad()
     {
         var o = new GameObject("Acc_Cr");
         o.Transform.LocalScale = new Vector3(2f, 1f, 2f);
@@ -136,16 +135,16 @@ public static class ArenaTemplates
         var face = o.AddChild("Face", new Vector3(0, 0.02f, 0));
         var r = face.AddComponent<MeshRenderer>();
         r.Mesh = Primitive.Cylinder;
-        r.SharedMaterial = materials.RadialPad;
+        r.SharedMaterial = new Material("RadialPad", new Color(0.3f, 0.9f, 1f)) { Shading = Shading.Unlit };
         face.Transform.LocalScale = new Vector3(1f, 0.04f, 1f);
         return o;
     }
 
     /// <summary>The floor root with its two variants, each far larger than one floor step of 18.</summary>
-    private static GameObject Floor(Materials materials)
+    private static GameObject Floor(SharedMaterials materials)
     {
         var root = new GameObject("Floor");
-        foreach (var (name, material) in new[] { ("Floor A", materials.FloorA), ("Floor B", materials.FloorB) })
+        foreach (var name in (string[])["Floor A", "Floor B"])
         {
             var variant = root.AddChild(name);
             var slab = variant.AddComponent<BoxCollider>();
@@ -156,14 +155,14 @@ public static class ArenaTemplates
             face.Transform.LocalScale = new Vector3(60f, 1f, 60f);
             var r = face.AddComponent<MeshRenderer>();
             r.Mesh = Primitive.Plane;
-            r.SharedMaterial = material;
+            r.SharedMaterial = materials.Ground;
         }
         root.Transform.GetChild(1).GameObject.SetActive(false);
         return root;
     }
 
     /// <summary>The spawner, carrying the floor it keeps under the player as its own child.</summary>
-    public static GameObject Spawner(GameObject opponent, GameObject wall, Materials materials)
+    public static GameObject Spawner(GameObject opponent, GameObject wall, SharedMaterials materials)
     {
         var o = new GameObject("GEN");
         var floor = Floor(materials);

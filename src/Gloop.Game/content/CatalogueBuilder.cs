@@ -39,15 +39,18 @@ internal static class CatalogueBuilder
         finish.AddComponent<FINISH>();
         foreach (var placed in layout.Objects)
         {
-            Place(scene, o.Transform, placed, templates.Build(placed.Template, materials));
+            Place(scene, o.Transform, placed, templates.Build(placed.Template, materials), templates.KeepsCloneName(placed.Template));
         }
     }
 
     // The placement turns and scales the template on top of its own pose, so a template may come pre-scaled.
-    private static void Place(Gloop.Platform.Scene.Scene scene, Transform layout, PlacedTemplate placed, GameObject template)
+    private static void Place(Gloop.Platform.Scene.Scene scene, Transform layout, PlacedTemplate placed, GameObject template, bool keepCloneName)
     {
         var o = scene.Clone(template, layout);
-        o.Name = template.Name;
+        if (!keepCloneName)
+        {
+            o.Name = template.Name;
+        }
         var t = o.Transform;
         t.LocalPosition = placed.Position;
         t.LocalRotation = Euler.ToQuaternion(placed.Rotation) * template.Transform.LocalRotation;

@@ -14,7 +14,7 @@ public static class StandardTemplates
         .Add("block", m => Solid("Block", Primitive.Box, m.Block, Vector3.One))
         .Add("pillar", m => Solid("Pillar", Primitive.Cylinder, m.Accent, new Vector3(0.8f, 2, 0.8f)))
         .Add("gem", Gem)
-        .Add("hero", Hero);
+        .Chain(ArenaTemplates.AddTo);
 
     private static GameObject Solid(string name, Primitive mesh, Material material, Vector3 scale)
     {
@@ -39,16 +39,5 @@ public static class StandardTemplates
         return o;
     }
 
-    // The player's object: the arena gives it its blob; the flow needs its road value.
-    private static GameObject Hero(SharedMaterials m)
-    {
-        _ = m;
-        var o = new GameObject("HERO");
-        o.AddComponent<HERO>();
-        var body = o.AddChild("Body", new Vector3(0, 0.5f, 0));
-        var renderer = body.AddComponent<MeshRenderer>();
-        renderer.Mesh = Primitive.Sphere;
-        renderer.SharedMaterial = new Material("Hero", new Color(0.23f, 0.53f, 1f));
-        return o;
-    }
+    private static TemplateRegistry Chain(this TemplateRegistry registry, Func<TemplateRegistry, TemplateRegistry> add) => add(registry);
 }

@@ -6,6 +6,7 @@ namespace Gloop.Game.Content;
 public sealed class TemplateRegistry
 {
     private readonly SortedDictionary<string, Func<SharedMaterials, GameObject>> _builders = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _keepCloneName = new(StringComparer.Ordinal);
 
     public IEnumerable<string> Names => _builders.Keys;
 
@@ -17,6 +18,20 @@ public sealed class TemplateRegistry
         }
         return this;
     }
+
+    /// <summary>
+    /// Registers a template whose placements carry the name a run-time clone would have
+    /// ("Acc_Ar(Clone)"): pieces that other objects recognise by that name.
+    /// </summary>
+    public TemplateRegistry AddCloneNamed(string name, Func<SharedMaterials, GameObject> build)
+    {
+        Add(name, build);
+        _keepCloneName.Add(name);
+        return this;
+    }
+
+    /// <summary>Whether placements of this template keep the clone's name instead of the template's.</summary>
+    public bool KeepsCloneName(string name) => _keepCloneName.Contains(name);
 
     public bool Contains(string name) => _builders.ContainsKey(name);
 

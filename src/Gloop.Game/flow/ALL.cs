@@ -130,7 +130,7 @@ public sealed partial class ALL : Component
         yield return Wait.NextFrame;
 
         var theme = _trn_Level_S.Need().GetChild(_lvl_Color).GameObject.GetComponent<Level>().Need();
-        MainCamera.Find(Engine.Scene).Need().BackgroundColor = theme._col_Cam;
+        Camera.Main(Engine.Scene).Need().BackgroundColor = theme._col_Cam;
         _b_isApplicationQuitting = false;
         var best = 0f;
         var road = ROAD._;

@@ -66,7 +66,7 @@ public sealed class SCORE : Component
             Engine.Log.WarningOnce("score-popup", "SCORE has no popup template: score is added without popups");
             return;
         }
-        var rotation = MainCamera.Find(Engine.Scene)?.Transform.Rotation ?? Quaternion.Identity;
+        var rotation = Camera.Main(Engine.Scene)?.Transform.Rotation ?? Quaternion.Identity;
         var popup = Engine.Scene.Clone(template.GameObject, position, rotation, all._cur_LEVEL.Need());
         var text = "+" + _delta_score.ToString(CultureInfo.InvariantCulture);
         foreach (var mesh in popup.GetComponentsInChildren<TextMesh>())

@@ -28,7 +28,7 @@ public sealed class GameControllerTests
         Assert.False(game.All._cg_Select!.GameObject.ActiveSelf);
         Assert.Equal(0f, SCORE._._real);
         var first = game.Layouts[0];
-        Assert.Equal(first.CamColor, MainCamera.Find(game.Engine.Scene)!.BackgroundColor);
+        Assert.Equal(first.CamColor, Camera.Main(game.Engine.Scene)!.BackgroundColor);
         Assert.Equal(first.FinishDistance, game.All._f_Finish);
         Assert.Equal("1 - 3", game.All._in_Load_lvl!.Transform.GetChild(0).GameObject.GetComponent<Platform.UI.Label>()!.Text);
         Assert.Equal(0, game.Engine.Log.ErrorCount);
@@ -49,7 +49,7 @@ public sealed class GameControllerTests
 
         Assert.Equal((counter, counter), (game.All._lvl_Real, game.All._lvl_Color));
         Assert.Equal("L" + counter + "(Clone)", game.CurrentLayoutName);
-        Assert.Equal(new Color(counter / 10f, 0, 0), MainCamera.Find(game.Engine.Scene)!.BackgroundColor);
+        Assert.Equal(new Color(counter / 10f, 0, 0), Camera.Main(game.Engine.Scene)!.BackgroundColor);
         Assert.Equal(new RandomGenerator(0).Range(0, 1 << 30), game.Engine.Random.Range(0, 1 << 30));
     }
 

@@ -61,7 +61,7 @@ public sealed class ScoreTests
         var popup = Assert.Single(popups);
         Assert.Equal("+3", popup.Text);
         Assert.Equal(new Vector3(2, 0, 5), popup.Transform.Position);
-        Assert.Equal(MainCamera.Find(game.Engine.Scene)!.Transform.Rotation, popup.Transform.Rotation);
+        Assert.Equal(Camera.Main(game.Engine.Scene)!.Transform.Rotation, popup.Transform.Rotation);
         game.StepSeconds(0.95);
         Assert.True(popup.GameObject.Exists);
         game.StepSeconds(0.1);

@@ -58,7 +58,7 @@ internal sealed class RenderList
             if (renderer.Mesh == Primitive.Drop)
             {
                 var s = t.LossyScale;
-                Drops.Add(new DropItem(t.Position, MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z))) * 0.5f, material.Color));
+                Drops.Add(new DropItem(t.Position, MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z))) * 0.5f, DropColor(material)));
             }
             else
             {
@@ -75,4 +75,18 @@ internal sealed class RenderList
             Texts.Add(text);
         }
     }
+
+    // A liquid material takes its hue from its tint (the alpha there is the tint's strength, not the drop's).
+    private static Color DropColor(Material material)
+    {
+        var main = material.Color;
+        if (!material.HasColor(TintProperty))
+        {
+            return main;
+        }
+        var tint = material.GetColor(TintProperty);
+        return new Color(main.R * tint.R, main.G * tint.G, main.B * tint.B, main.A);
+    }
+
+    private const string TintProperty = "_TintColor";
 }
