@@ -10,9 +10,10 @@ namespace Gloop.Platform.Physics;
 // poses go back to their objects, and the touching and overlapping pairs are gathered.
 public sealed partial class PhysicsWorld
 {
-    private readonly PairTracker _contacts = new();
-    private readonly PairTracker _overlaps = new();
-    private readonly List<IDynamicTreeProxy> _queryHits = [];
+    // An arena of ~700 drops keeps a few thousand pairs touching.
+    private readonly PairTracker _contacts = new(4096);
+    private readonly PairTracker _overlaps = new(1024);
+    private readonly List<IDynamicTreeProxy> _queryHits = new(1024);
 
     internal void Step(float dt)
     {

@@ -106,4 +106,29 @@ public sealed class BodyTests
         Assert.Equal(0.25f, child.Transform.Position.Y, 1);
         Assert.Same(root.GetComponent<RigidBody>(), child.GetComponent<BoxCollider>()!.AttachedRigidBody);
     }
+
+    [Fact]
+    public void ClonedTemplate_KeepsAuthoredBodyAndColliderValues()
+    {
+        using var s = new PhysicsScene();
+        var template = new Gloop.Platform.Scene.GameObject("Drop");
+        var rb = template.AddComponent<RigidBody>();
+        rb.Mass = 3f;
+        rb.UseGravity = false;
+        rb.Constraints = (BodyConstraints)56;
+        var sphere = template.AddComponent<SphereCollider>();
+        sphere.Radius = 0.2f;
+        sphere.Center = new Vector3(0, 1, 0);
+
+        var clone = s.Scene.Clone(template, new Vector3(2, 0, 0), Quaternion.Identity);
+        var body = clone.GetComponent<RigidBody>()!;
+        Assert.Equal((3f, false, (BodyConstraints)56), (body.Mass, body.UseGravity, body.Constraints));
+        body.AddForce(new Vector3(0, 0, 30));
+        body.AddForce(new Vector3(3, 0, 0));
+        s.Tick();
+        Assert.Equal(new Vector3(0.01f, 0, 0), body.Velocity);
+        Assert.True(s.Physics.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, 10f, out var hit));
+        Assert.Same(clone.GetComponent<SphereCollider>(), hit.Collider);
+        Assert.Equal(1.2f, hit.Point.Y, 3);
+    }
 }
