@@ -74,6 +74,15 @@ public sealed partial class PhysicsWorld
                 h.SetActivationState(true);
                 body.PendingRotation = null;
             }
+            if (body.FirstStep)
+            {
+                // Jitter starts gravity on a new body one step late; give it that step's share.
+                body.FirstStep = false;
+                if (body.UseGravity && !body.IsKinematic)
+                {
+                    h.Velocity += _world.Gravity * dt;
+                }
+            }
             body.ApplyPending(h, dt);
             body.PreStepVelocity = h.Velocity.ToV();
         }

@@ -26,6 +26,25 @@ public sealed class BodyTests
         Assert.Equal(2f * 0.02f, other.Transform.Position.Y, 4);
     }
 
+    [Theory]
+    [InlineData(0.01f, 1f)]
+    [InlineData(0.02f, 1f)]
+    [InlineData(0.004f, 0.2f)]
+    public void FreeFall_FollowsTheEnginesStepAndTimeScale_FromTheFirstStep(float step, float timeScale)
+    {
+        using var s = new PhysicsScene(step);
+        s.Engine.Time.TimeScale = timeScale;
+        var rb = s.Ball("Ball", Vector3.Zero).GetComponent<RigidBody>()!;
+        for (var i = 0; i < 10; i++)
+        {
+            s.Engine.Step(step / timeScale);
+        }
+        Assert.Equal(10, s.Engine.Time.PhysicsTickCount);
+        Assert.Equal(-9.81f * step * 10, rb.Velocity.Y, 4);
+        // Semi-implicit Euler: the first step already moves the body.
+        Assert.Equal(-9.81f * step * step * 55, rb.Transform.Position.Y, 4);
+    }
+
     [Fact]
     public void Constraints56_KeepZAndTiltFixed_WhileMovingInPlane()
     {
