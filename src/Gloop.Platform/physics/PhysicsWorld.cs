@@ -1,27 +1,304 @@
+using System.Numerics;
 using Gloop.Platform.Runtime;
+using Gloop.Platform.Scene;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
 
 namespace Gloop.Platform.Physics;
 
-/// <summary>The physics world behind the engine's physics step and its notifications.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The physics world behind the engine's physics step and its notifications, on Jitter2.
+/// Bodies and colliders join when their components are enabled and leave when disabled or
+/// removed; a leaving collider's contacts and overlaps end at once, with their end sent.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Engine _engine;
+    private readonly World _world;
+    private readonly List<RigidBody> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _triggers = [];
+    private readonly Dictionary<ulong, Collider> _byShapeId = [];
+    private readonly int[] _layerCollides = new int[32];
+    private int _nextColliderId;
 
     internal PhysicsWorld(Engine engine, bool multiThreaded)
     {
         _engine = engine;
         MultiThreaded = multiThreaded;
+        _world = new World
+        {
+            // Deterministic solving is what lets two runs of the same game agree bit for bit.
+            SolveMode = multiThreaded ? SolveMode.Regular : SolveMode.Deterministic,
+            BroadPhaseFilter = new PairFilter(this),
+        };
+        Array.Fill(_layerCollides, ~0);
+        _rayPre = RayPre;
+        _rayPost = RayPost;
     }
 
     public bool MultiThreaded { get; }
 
-    internal void Step(float dt)
+    public Vector3 Gravity
     {
-        _ = _engine;
-        _ = dt;
+        get => _world.Gravity.ToV();
+        set => _world.Gravity = value.ToJ();
     }
 
-    internal void DeliverNotifications()
+    /// <summary>Colliders in the world, bodies included; for diagnostics and benchmarks.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Pairs touching after the last step.</summary>
+    public int ContactCount => _contacts.LiveCount;
+
+    /// <summary>Contacts that began since the world was made.</summary>
+    public long ContactsBegun { get; private set; }
+
+    /// <summary>Whether colliders on layers a and b meet; every pair does unless told otherwise.</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)a, 31u, nameof(a));
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)b, 31u, nameof(b));
+        if (collide)
+        {
+            _layerCollides[a] |= 1 << b;
+            _layerCollides[b] |= 1 << a;
+        }
+        else
+        {
+            _layerCollides[a] &= ~(1 << b);
+            _layerCollides[b] &= ~(1 << a);
+        }
+        // Pairs already touching keep their cached contacts until the shapes are re-added.
+        foreach (var c in _colliders)
+        {
+            var layer = c.GameObject.Layer;
+            if (layer == a || layer == b)
+            {
+                c.SeenVersion = -1;
+                c.Built = default;
+            }
+        }
+    }
+
+    /// <summary>Frees the simulation's unmanaged memory; the engine's physics is unusable after it.</summary>
+    public void Dispose() => _world.Dispose();
+
+    public bool GetLayerCollision(int a, int b) => (_layerCollides[a] & (1 << b)) != 0;
+
+    internal bool LayersCollide(Collider a, Collider b)
+        => (_layerCollides[a.GameObject.Layer & 31] & (1 << (b.GameObject.Layer & 31))) != 0;
+
+    internal void Attach(RigidBody body)
+    {
+        if (body.Handle is not null)
+        {
+            return;
+        }
+        var h = _world.CreateRigidBody();
+        h.Position = body.Transform.Position.ToJ();
+        h.Orientation = body.Transform.Rotation.ToJ();
+        h.Tag = body;
+        body.Handle = h;
+        body.Configure(h);
+        body.FirstStep = true;
+        body.SeenVersion = body.Transform.Version;
+        body.ListIndex = _bodies.Count;
+        _bodies.Add(body);
+        // Colliders below that were static or belonged to a body further up now belong to this one.
+        foreach (var c in body.GameObject.GetComponentsInChildren<Collider>())
+        {
+            if (c.IsInWorld && c.Body != body && FindBody(c) == body)
+            {
+                Detach(c);
+                Attach(c);
+            }
+        }
+    }
+
+    internal void Detach(RigidBody body)
+    {
+        if (body.Handle is not { } h)
+        {
+            return;
+        }
+        var moving = body.Colliders.ToArray();
+        foreach (var c in moving)
+        {
+            Detach(c);
+        }
+        _world.Remove(h);
+        body.Handle = null;
+        SwapRemove(_bodies, body.ListIndex, (b, i) => b.ListIndex = i);
+        body.ListIndex = -1;
+        // Colliders still active fall back to a body further up, or become static.
+        foreach (var c in moving)
+        {
+            if (c.IsLive && c.GameObject.ActiveInHierarchy)
+            {
+                Attach(c);
+            }
+        }
+    }
+
+    internal void Attach(Collider c)
+    {
+        if (c.IsInWorld)
+        {
+            return;
+        }
+        c.Id = ++_nextColliderId;
+        c.Body = FindBody(c);
+        if (c.Body is { Handle: { } host })
+        {
+            c.Host = host;
+            c.Body.Colliders.Add(c);
+        }
+        else
+        {
+            c.Body = null;
+            var h = _world.CreateRigidBody();
+            h.MotionType = MotionType.Static;
+            h.Tag = c;
+            c.Host = h;
+        }
+        c.ListIndex = _colliders.Count;
+        _colliders.Add(c);
+        BuildShape(c, KeyOf(c));
+    }
+
+    internal void Detach(Collider c)
+    {
+        if (!c.IsInWorld)
+        {
+            return;
+        }
+        // Out of the world first, so a handler reached by the ends below cannot detach it twice.
+        c.Id = 0;
+        RemoveShape(c);
+        if (c.Body is { } body)
+        {
+            body.Colliders.Remove(c);
+            RefreshMass(body);
+        }
+        else if (c.Host is { } own)
+        {
+            _world.Remove(own);
+        }
+        SwapRemove(_colliders, c.ListIndex, (x, i) => x.ListIndex = i);
+        c.ListIndex = -1;
+        c.Host = null;
+        c.Built = default;
+        c.SeenVersion = -1;
+        EndPairsOf(c);
+        c.Body = null;
+    }
+
+    /// <summary>The enabled rigid body on the collider's object or the nearest above it.</summary>
+    private static RigidBody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var comp in t.GameObject.Components)
+            {
+                if (comp is RigidBody { IsLive: true, Handle: not null } rb)
+                {
+                    return rb;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static ShapeKey KeyOf(Collider c)
+    {
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        var relPos = Vector3.Zero;
+        var relRot = Quaternion.Identity;
+        if (c.Body is { } body && body.Transform != t)
+        {
+            var inv = Quaternion.Conjugate(body.Transform.Rotation);
+            relPos = Vector3.Transform(t.Position - body.Transform.Position, inv);
+            relRot = Quaternion.Normalize(inv * t.Rotation);
+        }
+        return new ShapeKey(scale, c.Center, c.Dimensions, c.IsTrigger, relPos, relRot);
+    }
+
+    private void BuildShape(Collider c, in ShapeKey key)
+    {
+        var host = c.Host!;
+        var shape = c.BuildShape(key);
+        c.Shape = shape;
+        c.Built = key;
+        c.SeenVersion = c.Transform.Version;
+        if (c.Body is null)
+        {
+            host.Position = c.Transform.Position.ToJ();
+            host.Orientation = c.Transform.Rotation.ToJ();
+        }
+        host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        host.Friction = Math.Clamp(c.Friction, 0f, 1f);
+        host.Restitution = Math.Clamp(c.Bounciness, 0f, 1f);
+        _byShapeId[shape.ShapeId] = c;
+        if (key.Trigger)
+        {
+            c.TriggerIndex = _triggers.Count;
+            _triggers.Add(c);
+        }
+        if (c.Body is { } body)
+        {
+            RefreshMass(body);
+        }
+    }
+
+    private void RemoveShape(Collider c)
+    {
+        if (c.Shape is not { } shape)
+        {
+            return;
+        }
+        c.Host!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        _byShapeId.Remove(shape.ShapeId);
+        c.Shape = null;
+        if (c.TriggerIndex >= 0)
+        {
+            SwapRemove(_triggers, c.TriggerIndex, (x, i) => x.TriggerIndex = i);
+            c.TriggerIndex = -1;
+        }
+    }
+
+    /// <summary>The shapes changed: inertia follows them, the authored mass stays.</summary>
+    private static void RefreshMass(RigidBody body)
+    {
+        if (body.Handle is { } h)
+        {
+            h.SetMassInertia(body.Mass);
+        }
+    }
+
+    private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
+    {
+        var last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+        list.RemoveAt(last);
+    }
+
+    /// <summary>Rejects trigger pairs (overlaps are a query after the step) and pairs the layer matrix keeps apart.</summary>
+    private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IOwnedShape a || proxyB is not IOwnedShape b)
+            {
+                return true;
+            }
+            return !a.Owner.Built.Trigger && !b.Owner.Built.Trigger && world.LayersCollide(a.Owner, b.Owner);
+        }
     }
 }

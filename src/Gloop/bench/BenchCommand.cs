@@ -7,6 +7,7 @@ internal static class BenchCommand
     private static readonly Dictionary<string, Func<string[], int>> Benches = new(StringComparer.Ordinal)
     {
         ["render"] = RenderBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Run(string what, string[] options)

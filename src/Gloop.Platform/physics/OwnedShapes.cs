@@ -1,0 +1,32 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Gloop.Platform.Physics;
+
+// Jitter's shapes carry no tag; these know the collider they stand for, so filters and
+// queries reach it without a lookup.
+internal interface IOwnedShape
+{
+    Collider Owner { get; }
+}
+
+internal sealed class OwnedSphere(Collider owner, float radius) : SphereShape(radius), IOwnedShape
+{
+    public Collider Owner { get; } = owner;
+}
+
+internal sealed class OwnedBox(Collider owner, JVector size) : BoxShape(size), IOwnedShape
+{
+    public Collider Owner { get; } = owner;
+}
+
+internal sealed class OwnedCapsule(Collider owner, float radius, float length) : CapsuleShape(radius, length), IOwnedShape
+{
+    public Collider Owner { get; } = owner;
+}
+
+internal sealed class OwnedTransformed(Collider owner, RigidBodyShape shape, JVector translation, JMatrix rotation)
+    : TransformedShape(shape, translation, rotation), IOwnedShape
+{
+    public Collider Owner { get; } = owner;
+}

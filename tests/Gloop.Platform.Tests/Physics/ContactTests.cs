@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Gloop.Platform.Tests.Physics;
+
+public sealed class ContactTests
+{
+    [Fact]
+    public void RestingBall_ContinueEveryStep_EndOnceAfterParting()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var ball = s.Ball("Ball", new Vector3(0, 0.6f, 0));
+        var floor = PhysicsScene.Listen(s.Scene.Roots[0]);
+        var rec = PhysicsScene.Listen(ball);
+
+        s.Tick(300);
+        Assert.Equal(1, rec.Count("begin"));
+        Assert.Equal(1, floor.Count("begin"));
+        var began = rec.Events.First(e => e.Kind == "begin").Tick;
+        var now = s.Engine.Time.PhysicsTickCount;
+        // One continue per later step, on both sides, even once the ball sleeps.
+        Assert.Equal(now - began - 1, rec.CountFrom("continue", began));
+        Assert.Equal(now - began - 1, floor.CountFrom("continue", began));
+        Assert.True(ball.GetComponent<Gloop.Platform.Physics.RigidBody>()!.IsSleeping);
+        Assert.All(rec.Events, e => Assert.Equal("Floor", e.Other));
+
+        ball.Transform.Position = new Vector3(0, 5, 0);
+        s.Tick(10);
+        Assert.Equal(1, rec.Count("end"));
+        Assert.Equal(1, floor.Count("end"));
+        var ended = rec.Events.Single(e => e.Kind == "end").Tick;
+        Assert.Equal(0, rec.CountFrom("continue", ended));
+    }
+
+    [Fact]
+    public void Approach_RelativeVelocityIsTakenBeforeTheStep()
+    {
+        using var s = new PhysicsScene();
+        var a = s.Ball("A", new Vector3(-1, 0, 0), gravity: false);
+        var b = s.Ball("B", new Vector3(1, 0, 0), gravity: false);
+        var ra = PhysicsScene.Listen(a);
+        var rb = PhysicsScene.Listen(b);
+        a.GetComponent<Gloop.Platform.Physics.RigidBody>()!.Velocity = new Vector3(3, 0, 0);
+
+        s.Tick(60);
+        var va = Assert.Single(ra.RelativeVelocities);
+        var vb = Assert.Single(rb.RelativeVelocities);
+        Assert.Equal(3f, va.X, 3);
+        Assert.Equal(-3f, vb.X, 3);
+        // Normals point from the other side toward the side told.
+        Assert.True(ra.Normals[0].X < -0.99f);
+        Assert.True(rb.Normals[0].X > 0.99f);
+    }
+
+    public static TheoryData<string> Leavings => ["disable collider", "deactivate object", "remove object", "disable body"];
+
+    [Theory]
+    [MemberData(nameof(Leavings))]
+    public void LeavingTheWorld_EndsContactOnce_AndNothingNamesItAfter(string how)
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var ball = s.Ball("Ball", new Vector3(0, 0.5f, 0));
+        var floor = PhysicsScene.Listen(s.Scene.Roots[0]);
+        s.Tick(20);
+        Assert.Equal(1, floor.Count("begin"));
+
+        switch (how)
+        {
+            case "disable collider": ball.GetComponent<Gloop.Platform.Physics.SphereCollider>()!.Enabled = false; break;
+            case "deactivate object": ball.SetActive(false); break;
+            case "remove object": s.Scene.Remove(ball); break;
+            default: ball.GetComponent<Gloop.Platform.Physics.RigidBody>()!.Enabled = false; break;
+        }
+        s.Tick(20);
+        Assert.Equal(1, floor.Count("end"));
+        var ended = floor.Events.Single(e => e.Kind == "end").Tick;
+        // Without its body the ball's collider is static, and static pairs tell nobody.
+        Assert.DoesNotContain(floor.Events, e => e.Tick > ended);
+        Assert.Equal(0, s.Physics.ContactCount);
+    }
+
+    [Fact]
+    public void DisableInsideBeginHandler_EndArrivesAndTheQueuedSideIsDropped()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var ball = s.Ball("Ball", new Vector3(0, 0.6f, 0));
+        var floorRec = PhysicsScene.Listen(s.Scene.Roots[0]);
+        ball.AddComponent<DisableOnBegin>();
+
+        s.Tick(60);
+        Assert.Equal(1, floorRec.Count("end"));
+        Assert.Equal(0, floorRec.Count("continue"));
+        // The floor has the lower id, so its begin came first; the end follows it.
+        Assert.Equal(["begin", "end"], floorRec.Events.Select(e => e.Kind));
+    }
+
+    private sealed class DisableOnBegin : Gloop.Platform.Scene.Component
+    {
+        protected internal override void OnContactBegin(Gloop.Platform.Physics.Contact contact)
+            => GameObject.GetComponent<Gloop.Platform.Physics.SphereCollider>()!.Enabled = false;
+    }
+}
