@@ -39,10 +39,19 @@ internal enum PairEvent : byte { Begin, Continue, End }
 /// </summary>
 internal sealed class PairTracker
 {
-    private List<PairRecord> _live = [];
-    private List<PairRecord> _next = [];
-    private readonly List<PairRecord> _ended = [];
-    private readonly List<(PairEvent Kind, int Index)> _events = [];
+    private List<PairRecord> _live;
+    private List<PairRecord> _next;
+    private readonly List<PairRecord> _ended;
+    private readonly List<(PairEvent Kind, int Index)> _events;
+
+    /// <summary>Sized for the expected number of pairs, so a busy scene does not grow the lists step by step.</summary>
+    public PairTracker(int capacity)
+    {
+        _live = new(capacity);
+        _next = new(capacity);
+        _ended = new(capacity / 4);
+        _events = new(capacity);
+    }
 
     public int LiveCount => _live.Count;
     public int EventCount => _events.Count;

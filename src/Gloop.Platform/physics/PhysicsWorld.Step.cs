@@ -10,9 +10,10 @@ namespace Gloop.Platform.Physics;
 // poses go back to their objects, and the touching and overlapping pairs are gathered.
 public sealed partial class PhysicsWorld
 {
-    private readonly PairTracker _contacts = new();
-    private readonly PairTracker _overlaps = new();
-    private readonly List<IDynamicTreeProxy> _queryHits = [];
+    // An arena of ~700 drops keeps a few thousand pairs touching.
+    private readonly PairTracker _contacts = new(4096);
+    private readonly PairTracker _overlaps = new(1024);
+    private readonly List<IDynamicTreeProxy> _queryHits = new(1024);
 
     internal void Step(float dt)
     {
@@ -72,6 +73,15 @@ public sealed partial class PhysicsWorld
                 h.Orientation = q.ToJ();
                 h.SetActivationState(true);
                 body.PendingRotation = null;
+            }
+            if (body.FirstStep)
+            {
+                // Jitter starts gravity on a new body one step late; give it that step's share.
+                body.FirstStep = false;
+                if (body.UseGravity && !body.IsKinematic)
+                {
+                    h.Velocity += _world.Gravity * dt;
+                }
             }
             body.ApplyPending(h, dt);
             body.PreStepVelocity = h.Velocity.ToV();

@@ -102,6 +102,7 @@ public sealed partial class PhysicsWorld : IDisposable
         h.Tag = body;
         body.Handle = h;
         body.Configure(h);
+        body.FirstStep = true;
         body.SeenVersion = body.Transform.Version;
         body.ListIndex = _bodies.Count;
         _bodies.Add(body);

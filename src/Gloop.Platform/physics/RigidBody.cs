@@ -23,6 +23,7 @@ public sealed class RigidBody : Component
     internal int ListIndex = -1;
     internal long SeenVersion = -1;
     internal Vector3 PreStepVelocity;
+    internal bool FirstStep;
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;
     internal Vector3? PendingPosition;

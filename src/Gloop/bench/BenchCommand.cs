@@ -6,8 +6,8 @@ internal static class BenchCommand
     // One line per benchmark: name and entry point.
     private static readonly Dictionary<string, Func<string[], int>> Benches = new(StringComparer.Ordinal)
     {
-        ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Run(string what, string[] options)

@@ -26,6 +26,25 @@ public sealed class BodyTests
         Assert.Equal(2f * 0.02f, other.Transform.Position.Y, 4);
     }
 
+    [Theory]
+    [InlineData(0.01f, 1f)]
+    [InlineData(0.02f, 1f)]
+    [InlineData(0.004f, 0.2f)]
+    public void FreeFall_FollowsTheEnginesStepAndTimeScale_FromTheFirstStep(float step, float timeScale)
+    {
+        using var s = new PhysicsScene(step);
+        s.Engine.Time.TimeScale = timeScale;
+        var rb = s.Ball("Ball", Vector3.Zero).GetComponent<RigidBody>()!;
+        for (var i = 0; i < 10; i++)
+        {
+            s.Engine.Step(step / timeScale);
+        }
+        Assert.Equal(10, s.Engine.Time.PhysicsTickCount);
+        Assert.Equal(-9.81f * step * 10, rb.Velocity.Y, 4);
+        // Semi-implicit Euler: the first step already moves the body.
+        Assert.Equal(-9.81f * step * step * 55, rb.Transform.Position.Y, 4);
+    }
+
     [Fact]
     public void Constraints56_KeepZAndTiltFixed_WhileMovingInPlane()
     {
@@ -105,5 +124,30 @@ public sealed class BodyTests
         Assert.Equal(1.25f, root.Transform.Position.Y, 1);
         Assert.Equal(0.25f, child.Transform.Position.Y, 1);
         Assert.Same(root.GetComponent<RigidBody>(), child.GetComponent<BoxCollider>()!.AttachedRigidBody);
+    }
+
+    [Fact]
+    public void ClonedTemplate_KeepsAuthoredBodyAndColliderValues()
+    {
+        using var s = new PhysicsScene();
+        var template = new Gloop.Platform.Scene.GameObject("Drop");
+        var rb = template.AddComponent<RigidBody>();
+        rb.Mass = 3f;
+        rb.UseGravity = false;
+        rb.Constraints = (BodyConstraints)56;
+        var sphere = template.AddComponent<SphereCollider>();
+        sphere.Radius = 0.2f;
+        sphere.Center = new Vector3(0, 1, 0);
+
+        var clone = s.Scene.Clone(template, new Vector3(2, 0, 0), Quaternion.Identity);
+        var body = clone.GetComponent<RigidBody>()!;
+        Assert.Equal((3f, false, (BodyConstraints)56), (body.Mass, body.UseGravity, body.Constraints));
+        body.AddForce(new Vector3(0, 0, 30));
+        body.AddForce(new Vector3(3, 0, 0));
+        s.Tick();
+        Assert.Equal(new Vector3(0.01f, 0, 0), body.Velocity);
+        Assert.True(s.Physics.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, 10f, out var hit));
+        Assert.Same(clone.GetComponent<SphereCollider>(), hit.Collider);
+        Assert.Equal(1.2f, hit.Point.Y, 3);
     }
 }
