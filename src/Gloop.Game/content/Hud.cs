@@ -38,7 +38,7 @@ internal static class Hud
     }
 
     /// <summary>The joystick ring and its knob (child 1); hidden until a finger holds it.</summary>
-    public static void BuildJoystick(Transform canvas)
+    public static Transform BuildJoystick(Transform canvas)
     {
         var joy = Element(canvas, "Joystick", Vector2.Zero, Vector2.Zero, new Vector2(320, 320));
         Paint(joy, Palette.Glass, 160);
@@ -47,5 +47,6 @@ internal static class Hud
         var knob = Element(joy.Transform, "Knob", UiKit.Centre, Vector2.Zero, new Vector2(140, 140));
         Paint(knob, Palette.White with { A = 0.9f }, 70);
         joy.SetActive(false);
+        return joy.Transform;
     }
 }

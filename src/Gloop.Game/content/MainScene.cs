@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Game.Arena;
 using Gloop.Game.Feedback;
 using Gloop.Game.Flow;
 using Gloop.Game.Input;
@@ -34,6 +35,7 @@ public static class MainScene
     public static void Build(Engine engine, GameContent content)
     {
         var scene = engine.Scene;
+        ArenaLayers.Define(engine);
         var materials = new SharedMaterials();
         var rig = BuildCamera(scene);
         CatalogueBuilder.Build(scene, content.Layouts, content.Templates, materials);
@@ -62,7 +64,12 @@ public static class MainScene
         all._cg_Again = panels.Retry;
         all._cg_Select = panels.Select;
         all._in_Load_lvl = panels.Entry;
-        Hud.BuildJoystick(canvas.Transform);
+        var joystick = Hud.BuildJoystick(canvas.Transform);
+        // The players of the layouts point at the scene's joystick graphic, as an authored scene would.
+        foreach (var hero in all._trn_Level_S.GameObject.GetComponentsInChildren<HERO>(includeInactive: true))
+        {
+            hero._trn_Joy = joystick;
+        }
 
         joyObject.SetActive(true);
         confetti.SetActive(true);

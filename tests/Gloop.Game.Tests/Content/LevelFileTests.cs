@@ -21,8 +21,8 @@ public sealed class LevelFileTests : IDisposable
     public void ShippedLevels_LoadInFileNameOrder_WithTheirThemes()
     {
         var layouts = LevelCatalogue.LoadDefault();
-        Assert.Equal(["01-meadow", "02-sunset", "03-midnight"], layouts.Select(l => l.Name));
-        Assert.Equal(3, layouts.Select(l => l.CamColor).Distinct().Count());
+        Assert.Equal(["01-meadow", "02-lagoon", "03-sunset", "04-candy", "05-midnight", "06-ember"], layouts.Select(l => l.Name));
+        Assert.Equal(layouts.Count, layouts.Select(l => l.CamColor).Distinct().Count());
         Assert.All(layouts, l => Assert.Equal(new SharedMaterials().All.Length, l.GammColors.Count));
     }
 
@@ -107,6 +107,6 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal(1, p.ExitCode);
         Assert.Equal("", await stdout);
         var line = Assert.Single(stderr.TrimEnd().Split('\n'));
-        Assert.Equal($"gloop: {Path.Combine(program, "levels", "01-bad.json")}: $.objects[0].template: unknown template \"nothing\" (known: block, floor, gem, hero, pillar)", line);
+        Assert.Equal($"gloop: {Path.Combine(program, "levels", "01-bad.json")}: $.objects[0].template: unknown template \"nothing\" (known: Acc_Ar, Acc_Cr, block, floor, gem, hero, opponent, pillar, registry, spawner, wall)", line);
     }
 }

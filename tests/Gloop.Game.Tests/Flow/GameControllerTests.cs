@@ -30,7 +30,7 @@ public sealed class GameControllerTests
         var first = game.Layouts[0];
         Assert.Equal(first.CamColor, Camera.Main(game.Engine.Scene)!.BackgroundColor);
         Assert.Equal(first.FinishDistance, game.All._f_Finish);
-        Assert.Equal("1 - 3", game.All._in_Load_lvl!.Transform.GetChild(0).GameObject.GetComponent<Platform.UI.Label>()!.Text);
+        Assert.Equal("1 - " + game.Layouts.Count, game.All._in_Load_lvl!.Transform.GetChild(0).GameObject.GetComponent<Platform.UI.Label>()!.Text);
         Assert.Equal(0, game.Engine.Log.ErrorCount);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Game.Arena;
 using Gloop.Game.Content;
 using Gloop.Game.Flow;
 using Gloop.Game.Input;
@@ -82,7 +83,10 @@ internal sealed class GameHarness : IDisposable
 
     public void Dispose() => GameStatics.Reset();
 
-    /// <summary>Layouts made in code: layout i has camera colour i/10 in red and a hero; themes have 3 colours.</summary>
+    /// <summary>
+    /// Layouts made in code: layout i has camera colour i/10 in red, a registry and a player that
+    /// builds no drops (so nothing but the level choice draws random numbers); themes have 3 colours.
+    /// </summary>
     public static IReadOnlyList<LevelLayout> MakeLayouts(int count, params PlacedTemplate[] extra)
         => [.. Enumerable.Range(0, count).Select(i => new LevelLayout(
             "L" + i,
@@ -92,5 +96,10 @@ internal sealed class GameHarness : IDisposable
             [new Color(0, 0, i / 10f)],
             40 + i,
             Vector3.Zero,
-            [PlacedTemplate.At("hero", Vector3.Zero), .. extra]))];
+            [PlacedTemplate.At("registry", Vector3.Zero), QuietHero, .. extra]))];
+
+    private static PlacedTemplate QuietHero => PlacedTemplate.At("hero", Vector3.Zero) with
+    {
+        Fields = [new FieldOverride(typeof(Ee), typeof(Ee).GetField(nameof(Ee._hp))!, 0)],
+    };
 }
