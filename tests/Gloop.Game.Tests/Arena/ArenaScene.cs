@@ -28,7 +28,8 @@ internal sealed class ArenaScene : IDisposable
         var layout = new LevelLayout("Arena", hard, Color.White, [Color.White, Color.White, Color.White],
             levelColours ?? LevelColours, 40, Vector3.Zero, [PlacedTemplate.At("registry", Vector3.Zero), player, .. others ?? []]);
         Game = new GameHarness([layout], settings, Templates());
-        Game.Step(2, dt);
+        // The level is built, and its blobs start, during the first frame.
+        Game.Step(1, dt);
     }
 
     public GameHarness Game { get; }
@@ -79,6 +80,17 @@ internal sealed class ArenaScene : IDisposable
         drop.Transform.Position = onto._list_Kap[0].Transform.Position + new Vector3(0.05f, 0, 0);
         drop._Rig!.Velocity = Vector3.Zero;
         Game.Step();
+    }
+
+    /// <summary>Presses the mouse mid-screen and drags it by the offset in pixels (y up), keeping it held.</summary>
+    public void Drag(Vector2 offset, float dt = GameHarness.Dt)
+    {
+        var start = new Vector2(Game.Input.ScreenWidth / 2, Game.Input.ScreenHeight / 2);
+        Game.Input.Mouse = start;
+        Game.Input.MouseHeld = true;
+        Game.Step(1, dt);
+        Game.Input.Mouse = start + offset;
+        Game.Step(1, dt);
     }
 
     public void Dispose() => Game.Dispose();
