@@ -21,12 +21,12 @@ internal sealed class ArenaScene : IDisposable
     public static readonly Color[] LevelColours = [.. Enumerable.Range(0, 8).Select(i => new Color(0.5f, 0.5f, i / 10f))];
 
     public ArenaScene(PlacedTemplate player, IEnumerable<PlacedTemplate>? others = null, int counter = 0, int hard = 0,
-        IReadOnlyList<Color>? levelColours = null, float dt = GameHarness.Dt)
+        IReadOnlyList<Color>? levelColours = null, float dt = GameHarness.Dt, PlacedTemplate? registry = null)
     {
         var settings = SettingsStore.InMemory();
         settings.SetInt("_lvl_N", counter);
         var layout = new LevelLayout("Arena", hard, Color.White, [Color.White, Color.White, Color.White],
-            levelColours ?? LevelColours, 40, Vector3.Zero, [PlacedTemplate.At("registry", Vector3.Zero), player, .. others ?? []]);
+            levelColours ?? LevelColours, 40, Vector3.Zero, [registry ?? PlacedTemplate.At("registry", Vector3.Zero), player, .. others ?? []]);
         Game = new GameHarness([layout], settings, Templates());
         // The level is built, and its blobs start, during the first frame.
         Game.Step(1, dt);
@@ -50,6 +50,8 @@ internal sealed class ArenaScene : IDisposable
     {
         Fields = [EeField(nameof(Ee._hp), hp), EeField(nameof(Ee._n_color), colour)],
     };
+
+    public static PlacedTemplate Spawner => PlacedTemplate.At("spawner", Vector3.Zero);
 
     private static FieldOverride EeField(string name, int value) => new(typeof(Ee), typeof(Ee).GetField(name)!, value);
 
