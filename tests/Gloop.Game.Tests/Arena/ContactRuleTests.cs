@@ -140,10 +140,12 @@ public sealed class ContactRuleTests
         Assert.Equal(20, player._list_Kap.Count);
     }
 
-    [Fact]
-    public void DropCap_KeepsThePlayerAt76_ButStillScoresTheDrop()
+    [Theory]
+    [InlineData(75, 76, true)]
+    [InlineData(76, 76, false)]
+    public void DropCap_KeepsThePlayerAt76_ButStillScoresTheDrop(int playerHp, int playerAfter, bool dropKept)
     {
-        using var arena = new ArenaScene(PlayerBlob(76), [Opponent(10, Right)]);
+        using var arena = new ArenaScene(PlayerBlob(playerHp), [Opponent(10, Right)]);
         arena.BuildAll();
         var opponent = arena.Opponents[0];
         var taken = opponent._list_Kap[^1];
@@ -151,8 +153,9 @@ public sealed class ContactRuleTests
 
         arena.Touch(arena.Player, opponent);
 
-        Assert.Equal((76, 9), (arena.Player._list_Kap.Count, opponent._list_Kap.Count));
-        Assert.False(taken.GameObject.Exists);
+        Assert.Equal((playerAfter, 9), (arena.Player._list_Kap.Count, opponent._list_Kap.Count));
+        Assert.Equal(dropKept, taken.GameObject.Exists);
+        Assert.Equal(dropKept, arena.Player._list_Kap.Contains(taken));
         Assert.Equal(before + 1, SCORE._._real);
         Assert.Equal(["light_impact"], arena.Game.Haptics.Requests);
     }
