@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Text.Json;
+using Gloop.Bot;
 using Gloop.Cli;
 using Gloop.Game.Content;
 
@@ -8,6 +10,9 @@ namespace Gloop.Headless;
 /// <summary>Runs the game without a window at a fixed frame time and prints a one-line JSON summary.</summary>
 internal static class HeadlessHost
 {
+    /// <summary>The screen the bot plays on without a window: the window's default size.</summary>
+    public static readonly Vector2 Screen = new(540, 960);
+
     public static int Run(RunOptions options, IReadOnlyList<LevelLayout> layouts)
     {
         using var factory = new EngineFactory(options);
@@ -15,6 +20,10 @@ internal static class HeadlessHost
         GameScenes.Register(engine, new GameContent(layouts, StandardTemplates.Create()));
         var clock = Stopwatch.StartNew();
         engine.LoadScene(GameScenes.Main);
+        if (options.Autoplay)
+        {
+            engine.InputSource = new ArenaBot(() => Screen);
+        }
         var frames = options.Frames ?? (int)Math.Ceiling((options.Seconds ?? 10f) / options.Dt);
         for (var i = 0; i < frames; i++)
         {
