@@ -298,7 +298,18 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 return true;
             }
-            return !a.Owner.Built.Trigger && !b.Owner.Built.Trigger && world.LayersCollide(a.Owner, b.Owner);
+            if (a.Owner.Built.Trigger || b.Owner.Built.Trigger || !world.LayersCollide(a.Owner, b.Owner))
+            {
+                return false;
+            }
+            // No body sweeps continuously, so this filter runs only in the narrow phase: two
+            // spheres are met here and left out of Jitter's general test.
+            if (proxyA is OwnedSphere sa && proxyB is OwnedSphere sb)
+            {
+                world.SphereContact(sa, sb);
+                return false;
+            }
+            return true;
         }
     }
 }

@@ -32,6 +32,27 @@ public sealed class ContactTests
         Assert.Equal(0, rec.CountFrom("continue", ended));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    public void BallDroppedOnABall_RestsOnIt_AndTheirContactBeginsOnce(float offsetX)
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var low = s.Ball("Low", new Vector3(0, 0.5f, 0), radius: 0.5f, mass: 50f);
+        var high = s.Ball("High", new Vector3(offsetX, 1.6f, 0), radius: 0.25f, mass: 0.1f);
+        var rec = PhysicsScene.Listen(high);
+
+        s.Tick(30);
+        // Resting on top (or rolling off the side), never sunk into the lower ball.
+        var gap = Vector3.Distance(high.Transform.Position, low.Transform.Position);
+        Assert.InRange(gap, 0.72f, 0.76f);
+        Assert.Equal(1, rec.Events.Count(e => e.Kind == "begin" && e.Other == "Low"));
+        var normal = rec.Normals[rec.Events.FindIndex(e => e.Kind == "begin" && e.Other == "Low")];
+        var expected = Vector3.Normalize(high.Transform.Position - low.Transform.Position);
+        Assert.True(MathF.Abs(Vector3.Dot(normal, expected)) > 0.95f, $"normal {normal} is not along the centres");
+    }
+
     [Fact]
     public void Approach_RelativeVelocityIsTakenBeforeTheStep()
     {
