@@ -315,14 +315,9 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 return false;
             }
-            // No body sweeps continuously, so this filter runs only in the narrow phase: two
-            // spheres are met here and left out of Jitter's general test.
-            if (proxyA is OwnedSphere sa && proxyB is OwnedSphere sb)
-            {
-                world.SphereContact(sa, sb);
-                return false;
-            }
-            return true;
+            // No body sweeps continuously, so this filter runs only in the narrow phase: sphere
+            // pairs are met here and left out of Jitter's general test.
+            return !world.MeetInClosedForm(proxyA, proxyB);
         }
     }
 }
