@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloop.Game.Flow;
+using Gloop.Game.Input;
 using Gloop.Platform.Scene;
 using Gloop.Platform.UI;
 using static Gloop.Game.Content.UiKit;
@@ -27,6 +28,11 @@ internal static class Hud
         var label = Write(score, "0", 120, Palette.White);
         _ = label;
         score.AddComponent<SCORE>()._par_Score = popupTemplate;
+
+        var hint = Element(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(900, 110));
+        var hintLabel = Write(hint, "DRAG ANYWHERE TO STEER", 64, Palette.White);
+        hintLabel.Effect = TextEffect.Shadow;
+        hint.AddComponent<DragHint>();
     }
 
     // A round badge with the level number; the current level is gold, the next one white.

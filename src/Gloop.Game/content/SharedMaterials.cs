@@ -5,7 +5,7 @@ namespace Gloop.Game.Content;
 /// <summary>The materials every layout draws with; each level's colour theme recolours them.</summary>
 public sealed class SharedMaterials
 {
-    public Material Ground { get; } = new("Ground", new Color(0.55f, 0.8f, 0.55f)) { Texture = MaterialTextures.Checker, TextureScale = new(9, 9) };
+    public Material Ground { get; } = new("Ground", new Color(0.55f, 0.8f, 0.55f)) { Texture = MaterialTextures.WorldTiles, TextureScale = new(1f / 3f, 1f / 3f) };
     public Material Block { get; } = new("Block", new Color(0.95f, 0.78f, 0.37f));
     public Material Accent { get; } = new("Accent", new Color(0.94f, 0.44f, 0.42f));
 

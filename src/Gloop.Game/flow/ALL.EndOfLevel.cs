@@ -39,9 +39,13 @@ public sealed partial class ALL
     public IEnumerator<Wait?> ie_Lose()
     {
         ResetTimeForPanels();
-        FlowRecord.Of(Engine).LevelsLost++;
         ShowConfetti();
         var panel = _cg_Again.Need().GameObject;
+        // Two contacts in one frame can swallow the emptied player twice: one lost level, not two.
+        if (!panel.ActiveSelf)
+        {
+            FlowRecord.Of(Engine).LevelsLost++;
+        }
         panel.SetActive(true);
         while (panel.ActiveSelf)
         {

@@ -8,4 +8,10 @@ public static class MaterialTextures
 
     /// <summary>A quiet two-tone checker, one square per texture unit.</summary>
     public const string Checker = "Checker";
+
+    /// <summary>
+    /// Floor tiles laid in world space (x, z) rather than on the mesh: pieces of floor that move
+    /// or turn under the player join without a seam.
+    /// </summary>
+    public const string WorldTiles = "WorldTiles";
 }

@@ -90,6 +90,7 @@ internal sealed unsafe class MeshPass : IDisposable
         {
             MaterialTextures.Tiles => 1,
             MaterialTextures.Checker => 2,
+            MaterialTextures.WorldTiles => 3,
             _ => 0,
         };
         Raylib.SetShaderValue(_shader, _patternLoc, pattern, ShaderUniformDataType.Int);

@@ -38,7 +38,7 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Directional light and ambient; pattern 1 is floor tiles, 2 a checker; far surfaces fade into the background.</summary>
+    /// <summary>Directional light and ambient; pattern 1 is floor tiles, 2 a checker, 3 tiles laid in world x-z; far surfaces fade into the background.</summary>
     public const string LitFragment = """
         #version 330
         in vec3 worldPos;
@@ -56,8 +56,8 @@ internal static class Shaders
         out vec4 finalColor;
         void main() {
             vec3 base = colDiffuse.rgb;
-            vec2 t = uv * uvScale + uvOffset;
-            if (pattern == 1) {
+            vec2 t = (pattern == 3 ? worldPos.xz : uv) * uvScale + uvOffset;
+            if (pattern == 1 || pattern == 3) {
                 vec2 cell = fract(t);
                 vec2 edge = min(cell, 1.0 - cell);
                 vec2 aa = fwidth(t) * 1.5;

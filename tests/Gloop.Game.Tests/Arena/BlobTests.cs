@@ -1,0 +1,108 @@
+using System.Numerics;
+using Gloop.Game.Arena;
+using Gloop.Game.Content;
+using Gloop.Game.Tests.Support;
+using static Gloop.Game.Tests.Arena.ArenaScene;
+
+namespace Gloop.Game.Tests.Arena;
+
+/// <summary>A blob's own frame: self-removal, the warning tint and the pad push.</summary>
+[Collection(GameCollection.Name)]
+public sealed class BlobTests
+{
+    [Theory]
+    [InlineData(5, 4f, true)]
+    [InlineData(6, 4f, false)]
+    [InlineData(8, 11f, false)]
+    [InlineData(8, 11.01f, true)]
+    public void Opponent_RemovesItselfWhenBuiltAtFiveDrops_OrBeyondElevenUnits(int hp, float distance, bool removed)
+    {
+        using var arena = new ArenaScene(PlayerBlob(0), [Opponent(hp, new Vector3(0, 0, distance))]);
+        arena.Game.Step(12);
+
+        var level = arena.Game.All._cur_LEVEL!;
+        var live = level.GetComponentsInChildrenOf<Ee>().Where(e => !e.IsPlayer).ToList();
+        Assert.Equal(removed ? 0 : 1, live.Count);
+        Assert.Equal(live, arena.Opponents);
+        Assert.Equal(removed ? 0 : hp, level.GetComponentsInChildrenOf<Kap>().Count);
+        Assert.Equal(0, arena.Game.All._kol_enemy);
+    }
+
+    [Fact]
+    public void Opponent_ShrunkToFiveDrops_RemovesItselfWithItsDrops()
+    {
+        using var arena = new ArenaScene(PlayerBlob(20), [Opponent(6, new Vector3(4, 0, 0))]);
+        arena.BuildAll();
+        var small = arena.Opponents[0];
+        arena.Game.Step(3);
+        Assert.True(small.GameObject.Exists);
+
+        // Contacts swallow a blob below 7 whole, so take the drop out by hand, as a transfer would.
+        var taken = small._list_Kap[^1];
+        small._list_Kap.Remove(taken);
+        var rest = small._list_Kap.ToList();
+        arena.Game.Step();
+
+        Assert.False(small.GameObject.Exists);
+        Assert.All(rest, d => Assert.False(d.GameObject.Exists));
+        Assert.True(taken.GameObject.Exists);
+        Assert.DoesNotContain(small, arena.Registry._list_Ee);
+    }
+
+    [Fact]
+    public void Player_NeverRemovesItself()
+    {
+        using var arena = new ArenaScene(PlayerBlob(0), [Opponent(8, new Vector3(0, 0, 4))]);
+        var opponent = arena.Opponents.Single();
+        arena.Game.Step(10);
+        arena.Player.Transform.Position = new Vector3(30, 0, 0);
+        arena.Game.Step(3);
+
+        Assert.True(arena.Player.GameObject.Exists);
+        Assert.Same(arena.Player, arena.Registry._list_Ee.Single());
+        Assert.False(opponent.GameObject.Exists);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 1)]
+    [InlineData(-1, 3)]
+    public void Tint_IsTheWarningColourOnlyForBlobsBiggerThanThePlayer(int moreThanPlayer, int shownColour)
+    {
+        using var arena = new ArenaScene(PlayerBlob(10), [Opponent(10 + moreThanPlayer, new Vector3(4, 0, 0), colour: 3)]);
+        arena.BuildAll();
+        arena.Game.Step();
+
+        Assert.Equal(LevelColours[shownColour].WithAlpha(0.17f), arena.Opponents[0]._Mat!.GetColor("_TintColor"));
+        Assert.Equal(LevelColours[0].WithAlpha(0.17f), arena.Player._Mat!.GetColor("_TintColor"));
+    }
+
+    [Fact]
+    public void PadPush_LastsSevenFrameTicksAtFourHundredths_ThenTheJoystickSteersAgain()
+    {
+        const float dt = 0.04f;
+        using var arena = new ArenaScene(PlayerBlob(0), [Opponent(6, new Vector3(-3, 0, -8)), Pad(new Vector3(-1, 0, -8))], dt: dt);
+        var blob = arena.Opponents[0];
+        arena.Drag(new Vector2(300, 0), dt);
+        var beforePad = Vector3.Zero;
+        for (var frame = 0; frame < 20 && blob._Rig!.Velocity.Z < 1f; frame++)
+        {
+            beforePad = blob._Rig.Velocity;
+            arena.Game.Step(1, dt);
+        }
+        Assert.Equal(new Vector3(6, 0, 0), beforePad);
+        Assert.Equal(new Vector3(0, 0, 50), blob._Rig!.Velocity);
+
+        var next = new List<Vector3>();
+        for (var tick = 2; tick <= 8; tick++)
+        {
+            arena.Game.Step(1, dt);
+            next.Add(blob._Rig.Velocity);
+        }
+
+        Assert.All(next.Take(6), v => Assert.Equal(new Vector3(0, 0, 50), v));
+        Assert.Equal(new Vector3(6, 0, 0), next[^1]);
+    }
+
+    private static PlacedTemplate Pad(Vector3 at) => PlacedTemplate.At("Acc_Ar", at);
+}
