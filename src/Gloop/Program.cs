@@ -1,4 +1,5 @@
 using Gloop.Bench;
+using Gloop.Bot;
 using Gloop.Cli;
 using Gloop.Game.Content;
 using Gloop.Headless;
@@ -24,6 +25,10 @@ internal static class Program
             Console.Error.WriteLine("gloop: " + e.Message);
             return 1;
         }
-        return options.Headless ? HeadlessHost.Run(options, layouts) : WindowHost.Run(options, layouts);
+        if (options.Headless)
+        {
+            return HeadlessHost.Run(options, layouts);
+        }
+        return WindowHost.Run(options, layouts, options.Autoplay ? _ => new ArenaBot(WindowHost.ScreenSize) : null);
     }
 }

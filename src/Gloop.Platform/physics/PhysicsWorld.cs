@@ -19,6 +19,10 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<RigidBody> _bodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _triggers = [];
+    // Scratch lists for attaching and detaching bodies, taken while in use: a handler reached
+    // from inside may attach or detach another body.
+    private List<Collider>? _below = [];
+    private List<Collider>? _moving = [];
     private readonly Dictionary<ulong, Collider> _byShapeId = [];
     private readonly int[] _layerCollides = new int[32];
     private int _nextColliderId;
@@ -96,7 +100,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             return;
         }
-        var h = _world.CreateRigidBody();
+        var h = RentBody();
         h.Position = body.Transform.Position.ToJ();
         h.Orientation = body.Transform.Rotation.ToJ();
         h.Tag = body;
@@ -107,7 +111,10 @@ public sealed partial class PhysicsWorld : IDisposable
         body.ListIndex = _bodies.Count;
         _bodies.Add(body);
         // Colliders below that were static or belonged to a body further up now belong to this one.
-        foreach (var c in body.GameObject.GetComponentsInChildren<Collider>())
+        var below = _below ?? [];
+        _below = null;
+        body.GameObject.CollectComponentsInChildren(below);
+        foreach (var c in below)
         {
             if (c.IsInWorld && c.Body != body && FindBody(c) == body)
             {
@@ -115,6 +122,8 @@ public sealed partial class PhysicsWorld : IDisposable
                 Attach(c);
             }
         }
+        below.Clear();
+        _below = below;
     }
 
     internal void Detach(RigidBody body)
@@ -123,12 +132,14 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             return;
         }
-        var moving = body.Colliders.ToArray();
+        var moving = _moving ?? [];
+        _moving = null;
+        moving.AddRange(body.Colliders);
         foreach (var c in moving)
         {
             Detach(c);
         }
-        _world.Remove(h);
+        ReturnBody(h);
         body.Handle = null;
         SwapRemove(_bodies, body.ListIndex, (b, i) => b.ListIndex = i);
         body.ListIndex = -1;
@@ -140,6 +151,8 @@ public sealed partial class PhysicsWorld : IDisposable
                 Attach(c);
             }
         }
+        moving.Clear();
+        _moving = moving;
     }
 
     internal void Attach(Collider c)
@@ -298,7 +311,13 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 return true;
             }
-            return !a.Owner.Built.Trigger && !b.Owner.Built.Trigger && world.LayersCollide(a.Owner, b.Owner);
+            if (a.Owner.Built.Trigger || b.Owner.Built.Trigger || !world.LayersCollide(a.Owner, b.Owner))
+            {
+                return false;
+            }
+            // No body sweeps continuously, so this filter runs only in the narrow phase: sphere
+            // pairs are met here and left out of Jitter's general test.
+            return !world.MeetInClosedForm(proxyA, proxyB);
         }
     }
 }

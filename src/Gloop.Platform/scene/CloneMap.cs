@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using Gloop.Platform.Graphics;
 
@@ -11,7 +12,7 @@ namespace Gloop.Platform.Scene;
 /// </summary>
 public sealed class CloneMap
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, Action<Component, Component, CloneMap>> CopiersByType = new();
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
 
     internal void Add(object original, object copy) => _map[original] = copy;
@@ -62,15 +63,40 @@ public sealed class CloneMap
         return copy;
     }
 
+    /// <summary>Forgets every original, so the map can serve the next clone.</summary>
+    internal void Clear() => _map.Clear();
+
     /// <summary>Copies the public fields of one component onto a fresh one of the same type.</summary>
     internal void CopyFields(Component original, Component copy)
-    {
-        foreach (var f in FieldsOf(original.GetType()))
-        {
-            f.SetValue(copy, Remap(f.GetValue(original)));
-        }
-    }
+        => CopiersByType.GetOrAdd(original.GetType(), BuildCopier)(original, copy, this);
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, t =>
-        [.. t.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsInitOnly)]);
+    /// <summary>
+    /// A compiled copy of a type's public fields: values are assigned as they are (Remap keeps
+    /// any value type), references go through Remap. Reflection's GetValue and SetValue would
+    /// box every number and flag of every component cloned.
+    /// </summary>
+    private static Action<Component, Component, CloneMap> BuildCopier(Type type)
+    {
+        var original = Expression.Parameter(typeof(Component), "original");
+        var copy = Expression.Parameter(typeof(Component), "copy");
+        var map = Expression.Parameter(typeof(CloneMap), "map");
+        var from = Expression.Variable(type, "from");
+        var to = Expression.Variable(type, "to");
+        var remap = typeof(CloneMap).GetMethod(nameof(Remap), [typeof(object)])!;
+        var steps = new List<Expression>
+        {
+            Expression.Assign(from, Expression.Convert(original, type)),
+            Expression.Assign(to, Expression.Convert(copy, type)),
+        };
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsInitOnly))
+        {
+            Expression value = Expression.Field(from, f);
+            if (!f.FieldType.IsValueType)
+            {
+                value = Expression.Convert(Expression.Call(map, remap, value), f.FieldType);
+            }
+            steps.Add(Expression.Assign(Expression.Field(to, f), value));
+        }
+        return Expression.Lambda<Action<Component, Component, CloneMap>>(Expression.Block([from, to], steps), original, copy, map).Compile();
+    }
 }

@@ -58,7 +58,8 @@ public sealed class GameObject
         }
     }
 
-    internal IReadOnlyList<Component> Components => _components;
+    // The list itself, so a foreach over it does not box an enumerator.
+    internal List<Component> Components => _components;
 
     public void SetActive(bool active)
     {
@@ -177,6 +178,13 @@ public sealed class GameObject
         var list = new List<T>();
         Collect(this, list, includeInactive);
         return list;
+    }
+
+    /// <summary>Adds the active components of a type on this object and below to a list the caller keeps.</summary>
+    internal void CollectComponentsInChildren<T>(List<T> into) where T : class
+    {
+        ThrowIfRemoved();
+        Collect(this, into, includeInactive: false);
     }
 
     private static void Collect<T>(GameObject o, List<T> into, bool includeInactive) where T : class

@@ -11,6 +11,9 @@ namespace Gloop.Platform.Scene;
 public sealed class Scene
 {
     private static readonly ConcurrentDictionary<Type, Hooks> HooksByType = new();
+    private readonly Dictionary<string, string> _cloneNames = new(StringComparer.Ordinal);
+    private CloneMap? _spareMap;
+    private List<(Component Original, Component Copy)>? _sparePairs;
 
     private readonly List<GameObject> _roots = [];
     private readonly TickList _frameTicks = new();
@@ -104,10 +107,14 @@ public sealed class Scene
     {
         original.ThrowIfRemoved();
         parent?.GameObject.ThrowIfRemoved();
-        var map = new CloneMap();
-        var pairs = new List<(Component Original, Component Copy)>();
+        // The map and pair list of the last clone serve again, unless a clone is under way (a
+        // copy hook that clones): drops are cloned one per physics tick for as long as a game runs.
+        var map = _spareMap ?? new CloneMap();
+        var pairs = _sparePairs ?? [];
+        _spareMap = null;
+        _sparePairs = null;
         var root = CopyTree(original, map, pairs);
-        root.Name = original.Name + "(Clone)";
+        root.Name = CloneName(original.Name);
         foreach (var (o, c) in pairs)
         {
             map.CopyFields(o, c);
@@ -117,6 +124,10 @@ public sealed class Scene
         {
             c.CopyFrom(o, map);
         }
+        map.Clear();
+        pairs.Clear();
+        _spareMap = map;
+        _sparePairs = pairs;
         if (parent is null)
         {
             _roots.Add(root);
@@ -126,6 +137,16 @@ public sealed class Scene
             root.Transform.SetParentForBuild(parent);
         }
         return root;
+    }
+
+    private string CloneName(string name)
+    {
+        if (!_cloneNames.TryGetValue(name, out var cloneName))
+        {
+            cloneName = name + "(Clone)";
+            _cloneNames[name] = cloneName;
+        }
+        return cloneName;
     }
 
     private GameObject CopyTree(GameObject source, CloneMap map, List<(Component, Component)> pairs)
@@ -281,15 +302,15 @@ public sealed class Scene
     private void Register(Component c)
     {
         var hooks = HooksOf(c.GetType());
-        if (hooks.HasFlag(Hooks.Frame))
+        if ((hooks & Hooks.Frame) != 0)
         {
             _frameTicks.Add(c);
         }
-        if (hooks.HasFlag(Hooks.Physics))
+        if ((hooks & Hooks.Physics) != 0)
         {
             _physicsTicks.Add(c);
         }
-        if (hooks.HasFlag(Hooks.Late))
+        if ((hooks & Hooks.Late) != 0)
         {
             _lateTicks.Add(c);
         }

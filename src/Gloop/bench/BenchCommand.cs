@@ -8,6 +8,7 @@ internal static class BenchCommand
     {
         ["render"] = RenderBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["arena"] = ArenaBench.Run,
     };
 
     public static int Run(string what, string[] options)

@@ -10,28 +10,16 @@ internal static class HeadlessHost
 {
     public static int Run(RunOptions options, IReadOnlyList<LevelLayout> layouts)
     {
-        using var factory = new EngineFactory(options);
-        var engine = factory.Engine;
-        GameScenes.Register(engine, new GameContent(layouts, StandardTemplates.Create()));
         var clock = Stopwatch.StartNew();
-        engine.LoadScene(GameScenes.Main);
+        using var game = new HeadlessGame(options, layouts);
         var frames = options.Frames ?? (int)Math.Ceiling((options.Seconds ?? 10f) / options.Dt);
         for (var i = 0; i < frames; i++)
         {
-            engine.Step(options.Dt);
+            game.Engine.Step(options.Dt);
         }
-        var simulated = engine.Time.GameSeconds;
         var wall = clock.Elapsed.TotalSeconds;
-        engine.Quit();
-        var summary = new SortedDictionary<string, object>(StringComparer.Ordinal)
-        {
-            ["frames"] = engine.Time.FrameCount,
-            ["simulated_seconds"] = Math.Round(simulated, 3),
-            ["wall_seconds"] = Math.Round(wall, 3),
-        };
-        GameFigures.Collect(engine, summary);
-        summary["errors"] = engine.Log.ErrorCount;
-        Console.Out.WriteLine(JsonSerializer.Serialize(summary));
+        game.Engine.Quit();
+        Console.Out.WriteLine(JsonSerializer.Serialize(game.Summary(wall)));
         Console.Out.Flush();
         return 0;
     }

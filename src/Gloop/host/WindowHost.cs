@@ -77,6 +77,9 @@ internal static partial class WindowHost
         return 0;
     }
 
+    /// <summary>The window's size in pixels now.</summary>
+    public static Vector2 ScreenSize() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
     /// <summary>Draws the scene's UI in screen space over the frame (see UiLayer.cs).</summary>
     static partial void PaintUi(Engine engine, Font font, Vector2 screen);
 

@@ -26,6 +26,38 @@ public sealed class BodyTests
         Assert.Equal(2f * 0.02f, other.Transform.Position.Y, 4);
     }
 
+    [Fact]
+    public void BallMadeAfterAnotherWasRemoved_MovesExactlyAsOneInAFreshWorld()
+    {
+        // The removed ball leaves the world spinning, sliding, weightless and bouncy; none of it may reach the next.
+        using var reused = new PhysicsScene();
+        reused.Floor();
+        var old = reused.Ball("Old", new Vector3(0, 0.5f, 0), mass: 3f);
+        var rb = old.GetComponent<RigidBody>()!;
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(3, 0, 1);
+        rb.AngularVelocity = new Vector3(0, 5, 0);
+        old.GetComponent<SphereCollider>()!.Bounciness = 1f;
+        reused.Tick(5);
+        reused.Scene.Remove(old);
+        reused.Tick(3);
+        var again = reused.Ball("New", new Vector3(0, 2, 0));
+
+        using var fresh = new PhysicsScene();
+        fresh.Floor();
+        fresh.Tick(8);
+        var first = fresh.Ball("New", new Vector3(0, 2, 0));
+
+        for (var i = 0; i < 300; i++)
+        {
+            reused.Tick();
+            fresh.Tick();
+            Assert.Equal(first.Transform.Position, again.Transform.Position);
+            Assert.Equal(first.GetComponent<RigidBody>()!.IsSleeping, again.GetComponent<RigidBody>()!.IsSleeping);
+        }
+        Assert.True(again.GetComponent<RigidBody>()!.IsSleeping);
+    }
+
     [Theory]
     [InlineData(0.01f, 1f)]
     [InlineData(0.02f, 1f)]

@@ -32,6 +32,53 @@ public sealed class ContactTests
         Assert.Equal(0, rec.CountFrom("continue", ended));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0.5f)]
+    [InlineData(-0.5f, 0f, 0.5f)]
+    [InlineData(0.5f, 25f, 0.5f)]
+    [InlineData(-0.5f, 0f, -0.3f)]
+    public void BallOnABox_EndsOnTheTopFace_HoweverTheShapeSitsOnItsObject(float centerY, float tiltDegrees, float startAbove)
+    {
+        using var s = new PhysicsScene();
+        var slab = s.Scene.CreateObject("Slab");
+        slab.Transform.Position = new Vector3(1, 0, 2);
+        slab.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tiltDegrees * MathF.PI / 180f);
+        var box = slab.AddComponent<Gloop.Platform.Physics.BoxCollider>();
+        box.Size = new Vector3(20, 1, 20);
+        box.Center = new Vector3(0, centerY, 0);
+        var up = Vector3.Transform(Vector3.UnitY, slab.Transform.Rotation);
+        var top = slab.Transform.Position + Vector3.Transform(new Vector3(0, centerY + 0.5f, 0), slab.Transform.Rotation);
+        // A negative start height puts the centre inside the slab: it leaves through the nearest face, the top.
+        var ball = s.Ball("Ball", top + (up * (0.25f + startAbove)), radius: 0.25f);
+        var rec = PhysicsScene.Listen(ball);
+
+        s.Tick(60);
+        var height = Vector3.Dot(ball.Transform.Position - top, up);
+        Assert.InRange(height, 0.22f, 0.26f);
+        Assert.Equal(1, rec.Count("begin"));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    public void BallDroppedOnABall_RestsOnIt_AndTheirContactBeginsOnce(float offsetX)
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var low = s.Ball("Low", new Vector3(0, 0.5f, 0), radius: 0.5f, mass: 50f);
+        var high = s.Ball("High", new Vector3(offsetX, 1.6f, 0), radius: 0.25f, mass: 0.1f);
+        var rec = PhysicsScene.Listen(high);
+
+        s.Tick(30);
+        // Resting on top (or rolling off the side), never sunk into the lower ball.
+        var gap = Vector3.Distance(high.Transform.Position, low.Transform.Position);
+        Assert.InRange(gap, 0.72f, 0.76f);
+        Assert.Equal(1, rec.Events.Count(e => e.Kind == "begin" && e.Other == "Low"));
+        var normal = rec.Normals[rec.Events.FindIndex(e => e.Kind == "begin" && e.Other == "Low")];
+        var expected = Vector3.Normalize(high.Transform.Position - low.Transform.Position);
+        Assert.True(MathF.Abs(Vector3.Dot(normal, expected)) > 0.95f, $"normal {normal} is not along the centres");
+    }
+
     [Fact]
     public void Approach_RelativeVelocityIsTakenBeforeTheStep()
     {

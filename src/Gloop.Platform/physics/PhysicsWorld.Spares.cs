@@ -1,0 +1,41 @@
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Gloop.Platform.Physics;
+
+// Jitter bodies of detached rigid bodies wait here for the next rigid body. A Jitter body with
+// its contact and constraint sets costs kilobytes to make, and drops are made and removed one
+// after another all game long. A spare has no shapes (nothing meets it), no motion, and is put
+// to sleep, so the solver passes over it; the pool never holds more than the most bodies the
+// world ever had at once.
+public sealed partial class PhysicsWorld
+{
+    private readonly Stack<JBody> _spareBodies = new();
+
+    /// <summary>A spare Jitter body woken for a new rigid body, or a new one.</summary>
+    private JBody RentBody()
+    {
+        if (!_spareBodies.TryPop(out var h))
+        {
+            return _world.CreateRigidBody();
+        }
+        h.SetActivationState(true);
+        return h;
+    }
+
+    /// <summary>Keeps a body whose colliders are all gone; one still holding shapes or constraints leaves the world.</summary>
+    private void ReturnBody(JBody h)
+    {
+        if (h.Shapes.Count > 0 || h.Constraints.Count > 0)
+        {
+            _world.Remove(h);
+            return;
+        }
+        h.Tag = null;
+        h.AffectedByGravity = false;
+        h.Velocity = JVector.Zero;
+        h.AngularVelocity = JVector.Zero;
+        h.SetActivationState(false);
+        _spareBodies.Push(h);
+    }
+}

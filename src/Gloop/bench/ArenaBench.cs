@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Globalization;
+using Gloop.Bot;
+using Gloop.Game;
+using Gloop.Game.Content;
+using Gloop.Game.Flow;
+using Gloop.Headless;
+using Gloop.Platform.Runtime;
+using Gloop.Platform.Storage;
+
+namespace Gloop.Bench;
+
+/// <summary>
+/// The arena's speed and memory: the bot playing the real levels from a fresh start (headless,
+/// single-threaded, a fixed frame time), and the worst case of 9 blobs of 76 drops held at
+/// that size. Each figure is the median of several repetitions.
+/// </summary>
+internal static class ArenaBench
+{
+    private const float Dt = 1f / 60f;
+    private const int Repetitions = 5;
+    private const double TypicalSeconds = 40;
+    private const double WarmupSeconds = 5;
+    private const double WorstWarmupSeconds = 3;
+    private const double WorstSeconds = 4;
+
+    public static int Run(string[] options)
+    {
+        _ = options;
+        var layouts = LevelCatalogue.LoadDefault();
+        var rates = new double[Repetitions];
+        var allocs = new double[Repetitions];
+        var builds = new List<double>();
+        for (var r = 0; r < Repetitions; r++)
+        {
+            (rates[r], allocs[r]) = Typical(layouts, seed: r + 1, builds);
+        }
+        var worst = new double[Repetitions];
+        int held;
+        using (var scene = new ArenaWorstScene(layouts[0]))
+        {
+            scene.Run(WorstWarmupSeconds);
+            for (var r = 0; r < Repetitions; r++)
+            {
+                var clock = Stopwatch.StartNew();
+                scene.Run(WorstSeconds);
+                worst[r] = WorstSeconds / clock.Elapsed.TotalSeconds;
+            }
+            held = scene.HeldDrops();
+        }
+        Print("sim_rate_typical", Median(rates));
+        Print("sim_rate_worst", Median(worst));
+        Print("alloc_bytes_per_frame", Median(allocs));
+        Print("level_build_ms", Median([.. builds]));
+        Print("levels_built", builds.Count);
+        // Shows the worst case stayed worst: every blob still at the cap.
+        Print("worst_drops_held", held);
+        return 0;
+    }
+
+    /// <summary>
+    /// The bot plays from a fresh start: simulated seconds per wall second, bytes allocated per
+    /// frame after the warm-up, and the wall time of each frame that built a level.
+    /// </summary>
+    private static (double Rate, double Alloc) Typical(IReadOnlyList<LevelLayout> layouts, int seed, List<double> builds)
+    {
+        GameStatics.Reset();
+        var engine = new Engine(new EngineOptions { Seed = seed, Settings = SettingsStore.InMemory() });
+        try
+        {
+            GameScenes.Register(engine, new GameContent(layouts, StandardTemplates.Create()));
+            var clock = Stopwatch.StartNew();
+            engine.LoadScene(GameScenes.Main);
+            engine.InputSource = new ArenaBot(() => HeadlessGame.Screen);
+            var frames = (int)Math.Round(TypicalSeconds / Dt);
+            var warmFrames = (int)Math.Round(WarmupSeconds / Dt);
+            var level = ALL._._cur_LEVEL;
+            var frameClock = new Stopwatch();
+            long allocStart = 0;
+            for (var i = 0; i < frames; i++)
+            {
+                if (i == warmFrames)
+                {
+                    allocStart = GC.GetAllocatedBytesForCurrentThread();
+                }
+                frameClock.Restart();
+                engine.Step(Dt);
+                frameClock.Stop();
+                if (ALL._._cur_LEVEL != level)
+                {
+                    level = ALL._._cur_LEVEL;
+                    builds.Add(frameClock.Elapsed.TotalMilliseconds);
+                }
+            }
+            var alloc = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)(frames - warmFrames);
+            return (engine.Time.GameSeconds / clock.Elapsed.TotalSeconds, alloc);
+        }
+        finally
+        {
+            engine.Quit();
+            engine.Physics.Dispose();
+            GameStatics.Reset();
+        }
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
+    }
+
+    private static void Print(string key, double value)
+        => Console.WriteLine($"{key}: {value.ToString("0.###", CultureInfo.InvariantCulture)}");
+}
