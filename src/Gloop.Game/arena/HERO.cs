@@ -27,6 +27,12 @@ public sealed class HERO : Component
     {
         _ = this;
         _Ee = GetComponent<Ee>();
+        // The rig belongs to the scene, not the level: a new level starts with it on the new
+        // player instead of gliding over from wherever the last level ended.
+        if (Camera.Main(Engine.Scene)?.Transform.Parent is { } rig)
+        {
+            rig.Position = Transform.Position;
+        }
         StartRoutine(ie_Joy());
     }
 

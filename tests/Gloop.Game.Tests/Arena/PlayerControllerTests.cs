@@ -39,6 +39,19 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void NewLevel_StartsWithTheCameraRigOnThePlayer()
+    {
+        using var arena = new ArenaScene(PlayerBlob(6, new Vector3(2, 0, 1)));
+        arena.BuildAll();
+        var rig = Camera.Main(arena.Game.Engine.Scene)!.Transform.Parent!;
+        rig.Position = new Vector3(60, 0, -40);
+
+        arena.Game.All.fn_Reset();
+
+        Assert.Equal(new Vector3(2, 0, 1), rig.Position);
+    }
+
+    [Fact]
     public void JoystickGraphic_FollowsTheFinger_KnobClampedTo150_HiddenOnceDecided()
     {
         using var arena = new ArenaScene(PlayerBlob(6));
