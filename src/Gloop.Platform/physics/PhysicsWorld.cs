@@ -143,10 +143,11 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Handle = null;
         SwapRemove(_bodies, body.ListIndex, (b, i) => b.ListIndex = i);
         body.ListIndex = -1;
-        // Colliders still active fall back to a body further up, or become static.
+        // Colliders still active fall back to a body further up, or become static; not those
+        // of an object being removed, which leave the world with their own handler next.
         foreach (var c in moving)
         {
-            if (c.IsLive && c.GameObject.ActiveInHierarchy)
+            if (c.IsLive && c.GameObject.ActiveInHierarchy && !c.GameObject.IsLeaving)
             {
                 Attach(c);
             }

@@ -239,6 +239,25 @@ public sealed class GameObject
 
     internal void MarkRemoved() => Exists = false;
 
+    /// <summary>Set while the removal handlers of this object's subtree run.</summary>
+    internal bool Leaving { get; set; }
+
+    /// <summary>True while this object or an ancestor is going through its removal handlers.</summary>
+    internal bool IsLeaving
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.Leaving)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     /// <summary>Creates an empty template child at a local position; handy for building templates in code.</summary>
     public GameObject AddChild(string name, Vector3? localPosition = null)
     {

@@ -416,7 +416,9 @@ public sealed class Scene
         {
             return;
         }
+        o.Leaving = true;
         RemoveHandlers(o);
+        o.Leaving = false;
         var parent = o.Transform.Parent;
         if (parent is null)
         {
