@@ -5,15 +5,18 @@ namespace Gloop.Platform.Runtime;
 /// <summary>A running stepped routine, owned by one component.</summary>
 public sealed class Routine
 {
+    private string? _name;
+
     internal Routine(Component owner, IEnumerator<Wait?> body)
     {
         Owner = owner;
         Body = body;
-        Name = NameOf(body);
     }
 
     public Component Owner { get; }
-    public string Name { get; }
+
+    // Worked out when first asked (a fault report): a drop starts a routine every time it is made.
+    public string Name => _name ??= NameOf(Body);
     public bool IsRunning { get; internal set; } = true;
 
     internal IEnumerator<Wait?> Body { get; }
@@ -21,6 +24,39 @@ public sealed class Routine
     internal bool Executing { get; set; }
     internal long YieldFrame { get; set; }
     internal double ResumeAt { get; set; }
+
+    // The owner's running routines form a chain through the routines themselves, so a component
+    // needs no list of its own.
+    internal Routine? PreviousOfOwner { get; set; }
+    internal Routine? NextOfOwner { get; set; }
+
+    internal void JoinOwner()
+    {
+        PreviousOfOwner = Owner.LastRoutine;
+        if (PreviousOfOwner is not null)
+        {
+            PreviousOfOwner.NextOfOwner = this;
+        }
+        Owner.LastRoutine = this;
+    }
+
+    internal void LeaveOwner()
+    {
+        if (PreviousOfOwner is not null)
+        {
+            PreviousOfOwner.NextOfOwner = NextOfOwner;
+        }
+        if (NextOfOwner is not null)
+        {
+            NextOfOwner.PreviousOfOwner = PreviousOfOwner;
+        }
+        else if (Owner.LastRoutine == this)
+        {
+            Owner.LastRoutine = PreviousOfOwner;
+        }
+        PreviousOfOwner = null;
+        NextOfOwner = null;
+    }
 
     // Compiler-made iterator classes are named "<ie_A>d__12": the method name is the useful part.
     private static string NameOf(IEnumerator<Wait?> body)

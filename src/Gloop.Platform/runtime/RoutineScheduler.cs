@@ -41,7 +41,7 @@ public sealed class RoutineScheduler
             throw new InvalidOperationException($"cannot start a routine on {owner}: its object is inactive, removed or not yet created");
         }
         var routine = new Routine(owner, body);
-        (owner.Routines ??= []).Add(routine);
+        routine.JoinOwner();
         Advance(routine);
         return routine;
     }
@@ -53,7 +53,7 @@ public sealed class RoutineScheduler
             return;
         }
         routine.IsRunning = false;
-        routine.Owner.Routines?.Remove(routine);
+        routine.LeaveOwner();
         if (routine.Executing)
         {
             // A routine stopping itself: it runs on to its next wait and is disposed there.
@@ -71,14 +71,10 @@ public sealed class RoutineScheduler
 
     internal void StopAll(Component owner)
     {
-        var list = owner.Routines;
-        if (list is null)
+        // Newest first.
+        while (owner.LastRoutine is { } last)
         {
-            return;
-        }
-        while (list.Count > 0)
-        {
-            Stop(list[^1]);
+            Stop(last);
         }
     }
 
@@ -161,7 +157,7 @@ public sealed class RoutineScheduler
         if (!more)
         {
             r.IsRunning = false;
-            r.Owner.Routines?.Remove(r);
+            r.LeaveOwner();
             r.Body.Dispose();
             return;
         }

@@ -39,7 +39,8 @@ public abstract class Component
     internal bool IsStarted { get; set; }
     internal bool IsRemoved { get; set; }
     internal bool StartPending { get; set; }
-    internal List<Routine>? Routines { get; set; }
+    /// <summary>The newest of this component's running routines; each links to the one before.</summary>
+    internal Routine? LastRoutine { get; set; }
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
