@@ -22,6 +22,12 @@ public sealed class Scene
     private List<Component> _pendingFirst = [];
     private List<Component> _pendingFirstSpare = [];
     private readonly List<GameObject> _pendingRemoval = [];
+    // Taken while a removal pass runs; a pass started from inside one (a scene load) makes its own.
+    private List<GameObject>? _spareBatch = [];
+    // Snapshots of component and child lists while their handlers run: each walk appends its own
+    // range and cuts it off when done, so nested walks (children, handlers) stack up behind it.
+    private readonly List<Component> _componentWalk = [];
+    private readonly List<Transform> _childWalk = [];
     private readonly List<(GameObject Target, double At)> _delayedRemoval = [];
 
     private readonly Action<Component> _callFrame;
@@ -226,18 +232,37 @@ public sealed class Scene
         {
             return;
         }
-        foreach (var c in o.Components.ToArray())
+        var (first, end) = SnapshotComponents(o);
+        for (var i = first; i < end; i++)
         {
+            var c = _componentWalk[i];
             Engine.Routines.StopAll(c);
             if (c.IsLive)
             {
                 MakeDormant(c);
             }
         }
-        foreach (var child in o.Transform.Children.ToArray())
+        _componentWalk.RemoveRange(first, _componentWalk.Count - first);
+        (first, end) = SnapshotChildren(o);
+        for (var i = first; i < end; i++)
         {
-            Deactivate(child.GameObject, isRoot: false);
+            Deactivate(_childWalk[i].GameObject, isRoot: false);
         }
+        _childWalk.RemoveRange(first, _childWalk.Count - first);
+    }
+
+    private (int First, int End) SnapshotComponents(GameObject o)
+    {
+        var first = _componentWalk.Count;
+        _componentWalk.AddRange(o.Components);
+        return (first, _componentWalk.Count);
+    }
+
+    private (int First, int End) SnapshotChildren(GameObject o)
+    {
+        var first = _childWalk.Count;
+        _childWalk.AddRange(o.Transform.Children);
+        return (first, _childWalk.Count);
     }
 
     internal void ActivateComponent(Component c)
@@ -370,12 +395,16 @@ public sealed class Scene
         }
         for (var round = 0; _pendingRemoval.Count > 0 && round < 64; round++)
         {
-            var batch = _pendingRemoval.ToArray();
+            var batch = _spareBatch ?? [];
+            _spareBatch = null;
+            batch.AddRange(_pendingRemoval);
             _pendingRemoval.Clear();
             foreach (var o in batch)
             {
                 RemoveNow(o);
             }
+            batch.Clear();
+            _spareBatch = batch;
         }
     }
 
@@ -432,8 +461,10 @@ public sealed class Scene
 
     private void RemoveHandlers(GameObject o)
     {
-        foreach (var c in o.Components.ToArray())
+        var (first, end) = SnapshotComponents(o);
+        for (var i = first; i < end; i++)
         {
+            var c = _componentWalk[i];
             Engine.Routines.StopAll(c);
             if (c.IsLive)
             {
@@ -445,10 +476,13 @@ public sealed class Scene
             }
             c.IsRemoved = true;
         }
-        foreach (var child in o.Transform.Children.ToArray())
+        _componentWalk.RemoveRange(first, _componentWalk.Count - first);
+        (first, end) = SnapshotChildren(o);
+        for (var i = first; i < end; i++)
         {
-            RemoveHandlers(child.GameObject);
+            RemoveHandlers(_childWalk[i].GameObject);
         }
+        _childWalk.RemoveRange(first, _childWalk.Count - first);
         o.MarkRemoved();
         ObjectCount--;
     }
