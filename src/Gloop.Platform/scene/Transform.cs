@@ -8,7 +8,9 @@ namespace Gloop.Platform.Scene;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = [];
+    // Most objects (every drop) never have a child: the list comes with the first one.
+    private static readonly List<Transform> NoChildren = [];
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -21,21 +23,22 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
-    public int ChildCount => _children.Count;
+    public int ChildCount => Children.Count;
 
     /// <summary>Counts every change to this object's world pose; physics uses it to notice moves.</summary>
     public long Version { get; private set; }
 
     public Transform GetChild(int index)
     {
-        if ((uint)index >= (uint)_children.Count)
+        if ((uint)index >= (uint)Children.Count)
         {
-            throw new ArgumentOutOfRangeException(nameof(index), $"\"{GameObject.Name}\" has {_children.Count} children, no child {index}");
+            throw new ArgumentOutOfRangeException(nameof(index), $"\"{GameObject.Name}\" has {Children.Count} children, no child {index}");
         }
-        return _children[index];
+        return Children[index];
     }
 
-    internal List<Transform> Children => _children;
+    /// <summary>The children, for reading only: an object without any shares one empty list.</summary>
+    internal List<Transform> Children => _children ?? NoChildren;
 
     public Vector3 LocalPosition
     {
@@ -200,9 +203,12 @@ public sealed class Transform
         var worldRot = Rotation;
         var worldScale = LossyScale;
         var wasActive = GameObject.ActiveInHierarchy;
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null)
+        {
+            (parent._children ??= []).Add(this);
+        }
         if (keepWorldPose)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
@@ -216,9 +222,12 @@ public sealed class Transform
 
     internal void SetParentForBuild(Transform? parent)
     {
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null)
+        {
+            (parent._children ??= []).Add(this);
+        }
         MarkDirty();
     }
 
@@ -254,7 +263,7 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in current._children)
+            foreach (var c in current.Children)
             {
                 if (c.GameObject.Name == part)
                 {
@@ -274,12 +283,12 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        if (_worldDirty && _children.Count == 0)
+        if (_worldDirty && _children is not { Count: > 0 })
         {
             return;
         }
         _worldDirty = true;
-        foreach (var c in _children)
+        foreach (var c in Children)
         {
             c.MarkDirty();
         }
