@@ -27,6 +27,7 @@ public abstract class Collider : Component
     internal int ListIndex = -1;
     internal int TriggerIndex = -1;
     internal RigidBody? Body;
+    internal Collider? NextOnBody;
     internal Jitter2.Dynamics.RigidBody? Host;
     internal RigidBodyShape? Shape;
     internal ShapeKey Built;

@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld
             t.SetPositionAndRotation(h.Position.ToV(), h.Orientation.ToQ());
             // The body moved its object: that is not a game-code move to send back next step.
             body.SeenVersion = t.Version;
-            foreach (var c in body.Colliders)
+            for (var c = body.FirstCollider; c is not null; c = c.NextOnBody)
             {
                 c.SeenVersion = c.Transform.Version;
             }

@@ -134,7 +134,10 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         var moving = _moving ?? [];
         _moving = null;
-        moving.AddRange(body.Colliders);
+        for (var c = body.FirstCollider; c is not null; c = c.NextOnBody)
+        {
+            moving.Add(c);
+        }
         foreach (var c in moving)
         {
             Detach(c);
@@ -167,7 +170,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (c.Body is { Handle: { } host })
         {
             c.Host = host;
-            c.Body.Colliders.Add(c);
+            c.Body.AddCollider(c);
         }
         else
         {
@@ -193,7 +196,7 @@ public sealed partial class PhysicsWorld : IDisposable
         RemoveShape(c);
         if (c.Body is { } body)
         {
-            body.Colliders.Remove(c);
+            body.RemoveCollider(c);
             RefreshMass(body);
         }
         else if (c.Host is { } own)

@@ -19,7 +19,9 @@ public sealed class RigidBody : Component
     private Vector3 _angularVelocity;
 
     internal Jitter2.Dynamics.RigidBody? Handle;
-    internal readonly List<Collider> Colliders = [];
+    // The colliders that are this body's shapes, chained through the colliders in the order they
+    // joined: a body nearly always has one, and a list would cost more than the link.
+    internal Collider? FirstCollider;
     internal int ListIndex = -1;
     internal long SeenVersion = -1;
     internal Vector3 PreStepVelocity;
@@ -134,6 +136,42 @@ public sealed class RigidBody : Component
 
     /// <summary>Turns the body to a rotation at the next physics step.</summary>
     public void MoveRotation(Quaternion rotation) => PendingRotation = Quaternion.Normalize(rotation);
+
+    internal void AddCollider(Collider c)
+    {
+        c.NextOnBody = null;
+        if (FirstCollider is null)
+        {
+            FirstCollider = c;
+            return;
+        }
+        var last = FirstCollider;
+        while (last.NextOnBody is not null)
+        {
+            last = last.NextOnBody;
+        }
+        last.NextOnBody = c;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (FirstCollider == c)
+        {
+            FirstCollider = c.NextOnBody;
+        }
+        else
+        {
+            for (var x = FirstCollider; x is not null; x = x.NextOnBody)
+            {
+                if (x.NextOnBody == c)
+                {
+                    x.NextOnBody = c.NextOnBody;
+                    break;
+                }
+            }
+        }
+        c.NextOnBody = null;
+    }
 
     protected internal override void OnEnable() => Engine.Physics.Attach(this);
 
