@@ -10,7 +10,7 @@ public sealed class BoxCollider : Collider
 
     internal override Vector3 Dimensions => Size;
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, Collider? owner)
+    internal override RigidBodyShape CreateShape(Vector3 scale, Collider? owner, PhysicsWorld world)
     {
         var s = Vector3.Max(Vector3.Abs(Size * scale), new Vector3(1e-4f)).ToJ();
         return owner is null ? new BoxShape(s) : new OwnedBox(owner, s);

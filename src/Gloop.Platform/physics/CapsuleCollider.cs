@@ -11,7 +11,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override Vector3 Dimensions => new(Radius, Height, 0);
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, Collider? owner)
+    internal override RigidBodyShape CreateShape(Vector3 scale, Collider? owner, PhysicsWorld world)
     {
         var r = MathF.Max(Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), 1e-4f);
         var length = MathF.Max(Height * MathF.Abs(scale.Y) - 2f * r, 0f);

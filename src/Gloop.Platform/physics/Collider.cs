@@ -37,18 +37,18 @@ public abstract class Collider : Component
     internal abstract Vector3 Dimensions { get; }
 
     /// <summary>The shape at this scale, centred on the collider's object origin.</summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 scale, Collider? owner);
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, Collider? owner, PhysicsWorld world);
 
-    internal RigidBodyShape BuildShape(in ShapeKey key)
+    internal RigidBodyShape BuildShape(in ShapeKey key, PhysicsWorld world)
     {
         var offset = key.RelativePosition + Vector3.Transform(Center * key.Scale, key.RelativeRotation);
         var identity = offset.LengthSquared() < 1e-12f && key.RelativeRotation.IsIdentity;
         if (identity)
         {
-            return CreateShape(key.Scale, this);
+            return CreateShape(key.Scale, this, world);
         }
         var rotation = JMatrix.CreateFromQuaternion(key.RelativeRotation.ToJ());
-        return new OwnedTransformed(this, CreateShape(key.Scale, null), offset.ToJ(), rotation);
+        return new OwnedTransformed(this, CreateShape(key.Scale, null, world), offset.ToJ(), rotation);
     }
 
     protected internal override void OnEnable() => Engine.Physics.Attach(this);

@@ -10,9 +10,14 @@ internal interface IOwnedShape
     Collider Owner { get; }
 }
 
+// Reused for the next sphere collider once its own leaves the world (see PhysicsWorld.Spares).
 internal sealed class OwnedSphere(Collider owner, float radius) : SphereShape(radius), IOwnedShape
 {
-    public Collider Owner { get; } = owner;
+    private Collider? _owner = owner;
+
+    public Collider Owner => _owner ?? throw new InvalidOperationException("a spare sphere shape has no collider");
+
+    internal void Own(Collider? owner) => _owner = owner;
 }
 
 internal sealed class OwnedBox(Collider owner, JVector size) : BoxShape(size), IOwnedShape

@@ -12,6 +12,11 @@ public sealed partial class PhysicsWorld
 {
     private readonly Stack<JBody> _spareBodies = new();
 
+    // Sphere shapes of colliders that left the world, for the next sphere collider. Jitter drops
+    // a shape's contacts and tree entry when it is removed from its body, so a spare is as good
+    // as new; it keeps its shape id, which no live shape shares.
+    private readonly Stack<OwnedSphere> _spareSpheres = new();
+
     /// <summary>A spare Jitter body woken for a new rigid body, or a new one.</summary>
     private JBody RentBody()
     {
@@ -37,5 +42,22 @@ public sealed partial class PhysicsWorld
         h.AngularVelocity = JVector.Zero;
         h.SetActivationState(false);
         _spareBodies.Push(h);
+    }
+
+    internal OwnedSphere RentSphere(Collider owner, float radius)
+    {
+        if (!_spareSpheres.TryPop(out var s))
+        {
+            return new OwnedSphere(owner, radius);
+        }
+        s.Own(owner);
+        s.Radius = radius;
+        return s;
+    }
+
+    private void ReturnSphere(OwnedSphere s)
+    {
+        s.Own(null);
+        _spareSpheres.Push(s);
     }
 }

@@ -246,7 +246,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private void BuildShape(Collider c, in ShapeKey key)
     {
         var host = c.Host!;
-        var shape = c.BuildShape(key);
+        var shape = c.BuildShape(key, this);
         c.Shape = shape;
         c.Built = key;
         c.SeenVersion = c.Transform.Version;
@@ -279,6 +279,10 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Host!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         _byShapeId.Remove(shape.ShapeId);
         c.Shape = null;
+        if (shape is OwnedSphere sphere)
+        {
+            ReturnSphere(sphere);
+        }
         if (c.TriggerIndex >= 0)
         {
             SwapRemove(_triggers, c.TriggerIndex, (x, i) => x.TriggerIndex = i);

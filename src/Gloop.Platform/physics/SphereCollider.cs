@@ -10,9 +10,9 @@ public sealed class SphereCollider : Collider
 
     internal override Vector3 Dimensions => new(Radius, 0, 0);
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, Collider? owner)
+    internal override RigidBodyShape CreateShape(Vector3 scale, Collider? owner, PhysicsWorld world)
     {
         var r = MathF.Max(Radius * Largest(scale), 1e-4f);
-        return owner is null ? new SphereShape(r) : new OwnedSphere(owner, r);
+        return owner is null ? new SphereShape(r) : world.RentSphere(owner, r);
     }
 }
