@@ -20,9 +20,11 @@ public sealed class Camera : Gloop.Platform.Scene.Component
     /// <summary>The first enabled camera on an active object, depth first in scene order; null when there is none.</summary>
     public static Camera? Main(Gloop.Platform.Scene.Scene scene)
     {
-        foreach (var root in scene.Roots)
+        // By index: a foreach over the read-only list would box its enumerator every call.
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (FindIn(root) is { } found)
+            if (FindIn(roots[i]) is { } found)
             {
                 return found;
             }
