@@ -30,7 +30,8 @@ public abstract class Collider : Component
     internal Collider? NextOnBody;
     internal Jitter2.Dynamics.RigidBody? Host;
     internal RigidBodyShape? Shape;
-    internal ShapeKey Built;
+    // Whether the shape in the world was built as a trigger; the whole key lives with the world.
+    internal bool BuiltTrigger;
     internal long SeenVersion = -1;
 
     /// <summary>The size values of the shape (radius, box size, ...), compared each step to notice edits.</summary>

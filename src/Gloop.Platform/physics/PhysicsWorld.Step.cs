@@ -30,12 +30,13 @@ public sealed partial class PhysicsWorld
         foreach (var c in _colliders)
         {
             var moved = c.Transform.Version != c.SeenVersion;
-            if (!moved && c.Center == c.Built.Center && c.Dimensions == c.Built.Dimensions && c.IsTrigger == c.Built.Trigger)
+            ref var built = ref BuiltOf(c);
+            if (!moved && c.Center == built.Center && c.Dimensions == built.Dimensions && c.IsTrigger == built.Trigger)
             {
                 continue;
             }
             var key = KeyOf(c);
-            if (key != c.Built)
+            if (key != built)
             {
                 // Rebuilt in place: the collider keeps its id, so its pairs go on.
                 RemoveShape(c);
@@ -158,7 +159,7 @@ public sealed partial class PhysicsWorld
                     || other == trigger
                     || other.Host == trigger.Host
                     || (other.Body is null && trigger.Body is null)
-                    || (other.Built.Trigger && other.Id < trigger.Id)
+                    || (other.BuiltTrigger && other.Id < trigger.Id)
                     || !LayersCollide(trigger, other)
                     || !Touch(shape, otherShape))
                 {

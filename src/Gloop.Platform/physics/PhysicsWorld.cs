@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly World _world;
     private readonly List<RigidBody> _bodies = [];
     private readonly List<Collider> _colliders = [];
+    // What each collider's shape was built from, by its place in _colliders: kept here rather
+    // than in the collider, since only colliders in the world have one and drops come and go.
+    private ShapeKey[] _built = new ShapeKey[256];
     private readonly List<Collider> _triggers = [];
     // Scratch lists for attaching and detaching bodies, taken while in use: a handler reached
     // from inside may attach or detach another body.
@@ -81,7 +84,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (layer == a || layer == b)
             {
                 c.SeenVersion = -1;
-                c.Built = default;
+                SetBuilt(c, default);
             }
         }
     }
@@ -182,6 +185,10 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
+        if (c.ListIndex == _built.Length)
+        {
+            Array.Resize(ref _built, _built.Length * 2);
+        }
         BuildShape(c, KeyOf(c));
     }
 
@@ -203,10 +210,9 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             _world.Remove(own);
         }
-        SwapRemove(_colliders, c.ListIndex, (x, i) => x.ListIndex = i);
-        c.ListIndex = -1;
+        RemoveFromColliders(c);
         c.Host = null;
-        c.Built = default;
+        c.BuiltTrigger = false;
         c.SeenVersion = -1;
         EndPairsOf(c);
         c.Body = null;
@@ -248,7 +254,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var host = c.Host!;
         var shape = c.BuildShape(key, this);
         c.Shape = shape;
-        c.Built = key;
+        SetBuilt(c, key);
         c.SeenVersion = c.Transform.Version;
         if (c.Body is null)
         {
@@ -299,6 +305,31 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    private ref ShapeKey BuiltOf(Collider c) => ref _built[c.ListIndex];
+
+    private void SetBuilt(Collider c, in ShapeKey key)
+    {
+        _built[c.ListIndex] = key;
+        c.BuiltTrigger = key.Trigger;
+    }
+
+    /// <summary>Takes a collider out of the list (and its built key with it), the last one filling its place.</summary>
+    private void RemoveFromColliders(Collider c)
+    {
+        var index = c.ListIndex;
+        var last = _colliders.Count - 1;
+        if (index != last)
+        {
+            var moved = _colliders[last];
+            _colliders[index] = moved;
+            _built[index] = _built[last];
+            moved.ListIndex = index;
+        }
+        _colliders.RemoveAt(last);
+        _built[last] = default;
+        c.ListIndex = -1;
+    }
+
     private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
     {
         var last = list.Count - 1;
@@ -319,7 +350,7 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 return true;
             }
-            if (a.Owner.Built.Trigger || b.Owner.Built.Trigger || !world.LayersCollide(a.Owner, b.Owner))
+            if (a.Owner.BuiltTrigger || b.Owner.BuiltTrigger || !world.LayersCollide(a.Owner, b.Owner))
             {
                 return false;
             }
