@@ -133,26 +133,26 @@ public sealed partial class PhysicsWorld
 
     private void ContactObject(GameObject o, Hook hook, Contact contact)
     {
-        var components = o.Components;
-        var count = components.Count;
-        for (var i = 0; i < count && i < components.Count; i++)
+        var count = o.ComponentCount;
+        for (var i = 0; i < count && i < o.ComponentCount; i++)
         {
-            if (components[i].IsLive)
+            var c = o.ComponentAt(i);
+            if (c.IsLive)
             {
-                _engine.Call(components[i], hook, contact);
+                _engine.Call(c, hook, contact);
             }
         }
     }
 
     private void OverlapObject(GameObject o, Hook hook, Collider other)
     {
-        var components = o.Components;
-        var count = components.Count;
-        for (var i = 0; i < count && i < components.Count; i++)
+        var count = o.ComponentCount;
+        for (var i = 0; i < count && i < o.ComponentCount; i++)
         {
-            if (components[i].IsLive)
+            var c = o.ComponentAt(i);
+            if (c.IsLive)
             {
-                _engine.Call(components[i], hook, other);
+                _engine.Call(c, hook, other);
             }
         }
     }

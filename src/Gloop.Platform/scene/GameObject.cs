@@ -8,7 +8,9 @@ namespace Gloop.Platform.Scene;
 /// </summary>
 public sealed class GameObject
 {
-    private readonly List<Component> _components = [];
+    // An array and a count rather than a list: one object less for every object made.
+    private Component[] _components = [];
+    private int _componentCount;
     private bool _activeSelf = true;
     private string _name;
 
@@ -58,8 +60,33 @@ public sealed class GameObject
         }
     }
 
-    // The list itself, so a foreach over it does not box an enumerator.
-    internal List<Component> Components => _components;
+    /// <summary>
+    /// The components as they are now. A component added while a caller walks this keeps the
+    /// walk on what it started with; read it again to see the addition.
+    /// </summary>
+    internal ReadOnlySpan<Component> Components => new(_components, 0, _componentCount);
+
+    internal int ComponentCount => _componentCount;
+
+    internal Component ComponentAt(int index) => _components[index];
+
+    /// <summary>Room for exactly this many components, for a clone that knows how many it gets.</summary>
+    internal void ReserveComponents(int count)
+    {
+        if (_components.Length < count)
+        {
+            Array.Resize(ref _components, count);
+        }
+    }
+
+    private void AddToComponents(Component c)
+    {
+        if (_componentCount == _components.Length)
+        {
+            Array.Resize(ref _components, Math.Max(4, _componentCount * 2));
+        }
+        _components[_componentCount++] = c;
+    }
 
     public void SetActive(bool active)
     {
@@ -107,7 +134,7 @@ public sealed class GameObject
     {
         ThrowIfRemoved();
         c.Attach(this);
-        _components.Add(c);
+        AddToComponents(c);
         if (Scene is not null && ActiveInHierarchy)
         {
             Scene.ActivateComponent(c);
@@ -117,15 +144,13 @@ public sealed class GameObject
     internal void AttachForClone(Component c)
     {
         c.Attach(this);
-        _components.Add(c);
+        AddToComponents(c);
     }
-
-    internal void DetachComponent(Component c) => _components.Remove(c);
 
     public T? GetComponent<T>() where T : class
     {
         ThrowIfRemoved();
-        foreach (var c in _components)
+        foreach (var c in Components)
         {
             if (c is T t && !c.IsRemoved)
             {
@@ -154,7 +179,7 @@ public sealed class GameObject
         {
             return null;
         }
-        foreach (var c in o._components)
+        foreach (var c in o.Components)
         {
             if (c is T t && !c.IsRemoved)
             {
@@ -193,7 +218,7 @@ public sealed class GameObject
         {
             return;
         }
-        foreach (var c in o._components)
+        foreach (var c in o.Components)
         {
             if (c is T t && !c.IsRemoved)
             {

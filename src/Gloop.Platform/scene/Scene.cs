@@ -166,6 +166,7 @@ public sealed class Scene
         t.LocalPosition = source.Transform.LocalPosition;
         t.LocalRotation = source.Transform.LocalRotation;
         t.LocalScale = source.Transform.LocalScale;
+        copy.ReserveComponents(source.ComponentCount);
         foreach (var c in source.Components)
         {
             if (c.IsRemoved)
@@ -213,10 +214,10 @@ public sealed class Scene
             return;
         }
         // Copy: a creation handler may add components or children.
-        var comps = o.Components.Count;
-        for (var i = 0; i < comps && i < o.Components.Count; i++)
+        var comps = o.ComponentCount;
+        for (var i = 0; i < comps && i < o.ComponentCount; i++)
         {
-            ActivateComponent(o.Components[i]);
+            ActivateComponent(o.ComponentAt(i));
         }
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++)
@@ -425,8 +426,9 @@ public sealed class Scene
         while (stack.Count > 0)
         {
             var o = stack.Pop();
-            foreach (var c in o.Components)
+            for (var i = 0; i < o.ComponentCount; i++)
             {
+                var c = o.ComponentAt(i);
                 if (c.IsLive)
                 {
                     yield return c;
