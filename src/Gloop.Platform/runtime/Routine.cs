@@ -5,8 +5,6 @@ namespace Gloop.Platform.Runtime;
 /// <summary>A running stepped routine, owned by one component.</summary>
 public sealed class Routine
 {
-    private string? _name;
-
     internal Routine(Component owner, IEnumerator<Wait?> body)
     {
         Owner = owner;
@@ -15,12 +13,13 @@ public sealed class Routine
 
     public Component Owner { get; }
 
-    // Worked out when first asked (a fault report): a drop starts a routine every time it is made.
-    public string Name => _name ??= NameOf(Body);
+    // Worked out when asked (a fault report) and not kept: a drop starts a routine every time it is made.
+    public string Name => NameOf(Body);
     public bool IsRunning { get; internal set; } = true;
 
     internal IEnumerator<Wait?> Body { get; }
-    internal Wait? Current { get; set; }
+    /// <summary>What the routine waits for now.</summary>
+    internal Wait.Kind Waiting { get; set; }
     internal bool Executing { get; set; }
     internal long YieldFrame { get; set; }
     internal double ResumeAt { get; set; }

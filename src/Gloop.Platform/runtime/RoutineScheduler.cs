@@ -88,7 +88,7 @@ public sealed class RoutineScheduler
             {
                 continue;
             }
-            var due = r.YieldFrame < time.FrameCount && r.Current!.What switch
+            var due = r.YieldFrame < time.FrameCount && r.Waiting switch
             {
                 Wait.Kind.Seconds => time.GameSeconds >= r.ResumeAt,
                 Wait.Kind.RealSeconds => time.RealSeconds >= r.ResumeAt,
@@ -163,7 +163,7 @@ public sealed class RoutineScheduler
         }
         var wait = r.Body.Current ?? Wait.NextFrame;
         var time = _engine.Time;
-        r.Current = wait;
+        r.Waiting = wait.What;
         r.YieldFrame = time.FrameCount;
         switch (wait.What)
         {

@@ -3,7 +3,7 @@ namespace Gloop.Platform.Runtime;
 /// <summary>What a stepped routine yields: the moment it wants to resume at.</summary>
 public sealed class Wait
 {
-    internal enum Kind { NextFrame, Seconds, RealSeconds, NextPhysicsTick, EndOfFrame }
+    internal enum Kind : byte { NextFrame, Seconds, RealSeconds, NextPhysicsTick, EndOfFrame }
 
     internal Kind What { get; }
     internal float Duration { get; }
