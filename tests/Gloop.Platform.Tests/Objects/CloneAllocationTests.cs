@@ -8,7 +8,7 @@ namespace Gloop.Platform.Tests.Objects;
 
 /// <summary>
 /// Games clone and remove small objects all the time (a drop a physics tick); what each costs
-/// the collector is pinned here with room to spare, so a regression of a few hundred bytes shows (about 900 now).
+/// the collector is pinned here with room to spare, so a regression of a few hundred bytes shows (about 700 now).
 /// </summary>
 public class CloneAllocationTests
 {
@@ -39,7 +39,7 @@ public class CloneAllocationTests
     }
 
     [Fact]
-    public void CloneAndRemove_OfABodyWithAColliderAndARoutine_AllocatesUnder1200Bytes()
+    public void CloneAndRemove_OfABodyWithAColliderAndARoutine_AllocatesUnder1000Bytes()
     {
         var engine = TestEngine.Make();
         var template = Drop();
@@ -63,7 +63,7 @@ public class CloneAllocationTests
         }
         var perClone = (GC.GetAllocatedBytesForCurrentThread() - start) / (double)Measured;
 
-        Assert.True(perClone < 1200, $"a clone and its removal allocated {perClone:F0} bytes");
+        Assert.True(perClone < 1000, $"a clone and its removal allocated {perClone:F0} bytes");
         Assert.Equal(0, engine.Log.ErrorCount);
     }
 }
