@@ -91,6 +91,25 @@ public sealed class BotPlaysTests : IDisposable
     }
 
     [Fact]
+    public void TwoProcessesWithTheSameSeed_PlayTheSameGame()
+    {
+        var outputs = new List<(string Analytics, string Log, string Score)>();
+        foreach (var name in (string[])["p1", "p2"])
+        {
+            var dir = Path.Combine(_dir, name);
+            var log = Path.Combine(dir, "log.txt");
+            var r = GloopProcess.Run(["--headless", "--autoplay", "--seconds", "20", "--seed", "7",
+                "--settings", BotRun.SettingsPath(dir), "--log", log]);
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            using var summary = JsonDocument.Parse(r.Stdout.TrimEnd().Split('\n')[^1]);
+            outputs.Add((File.ReadAllText(Path.Combine(dir, "analytics.jsonl")), File.ReadAllText(log),
+                summary.RootElement.GetProperty("score").GetRawText()));
+        }
+        Assert.Contains("level_finish", outputs[0].Analytics, StringComparison.Ordinal);
+        Assert.Equal(outputs[0], outputs[1]);
+    }
+
+    [Fact]
     public void HeadlessAutoplayProgram_WinsLevels_AndEndsWithTheSummaryKeys()
     {
         var r = GloopProcess.Run(["--headless", "--autoplay", "--seconds", "30", "--seed", "3",
