@@ -12,12 +12,8 @@ namespace Gloop.Game.Arena;
 /// follows the blob, the joystick graphic shows under the finger, and both stop once the level
 /// is decided.
 /// </summary>
-public sealed class HERO : Component
+public sealed class HERO : LiveComponent<HERO>
 {
-    internal static readonly LiveSlot<HERO> Slot = new();
-
-    public static HERO _ { get => Slot.Get(); set => Slot.Set(value); }
-
     public Transform? _trn_Joy;
     public Ee? _Ee;
     public bool _b_finish;
@@ -25,7 +21,7 @@ public sealed class HERO : Component
 
     protected override void OnCreate()
     {
-        _ = this;
+        base.OnCreate();
         _Ee = GetComponent<Ee>();
         // The rig belongs to the scene, not the level: a new level starts with it on the new
         // player instead of gliding over from wherever the last level ended.

@@ -8,12 +8,8 @@ namespace Gloop.Game.Arena;
 /// The liquid registry of an arena level: every live blob, the liquid colour table, the tint
 /// material every blob copies and the particle material that shows the player's colour.
 /// </summary>
-public sealed class JIDKOST : Component
+public sealed class JIDKOST : LiveComponent<JIDKOST>
 {
-    internal static readonly LiveSlot<JIDKOST> Slot = new();
-
-    public static JIDKOST _ { get => Slot.Get(); set => Slot.Set(value); }
-
     public Transform? _trn_Kap_S;
     public Material? _mat_Part;
     public Material? _pref_Mat;
@@ -22,7 +18,7 @@ public sealed class JIDKOST : Component
 
     protected override void OnCreate()
     {
-        _ = this;
+        base.OnCreate();
         // Kept under the level root so it goes with the level instead of piling up at the top level.
         var holder = Engine.Scene.CreateObject("_trn_Kap_S", ALL._._cur_LEVEL);
         _trn_Kap_S = holder.Transform;

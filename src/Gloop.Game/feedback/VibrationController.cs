@@ -1,18 +1,11 @@
-using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Feedback;
 
 /// <summary>Prepares the vibrator package and forwards vibration requests to it.</summary>
-public sealed class VibrationController : Component
+public sealed class VibrationController : LiveComponent<VibrationController>
 {
-    internal static readonly LiveSlot<VibrationController> Slot = new();
-
-    public static VibrationController _ { get => Slot.Get(); set => Slot.Set(value); }
-
     /// <summary>Only phones have a device vibrator; everywhere else the standard vibration is skipped.</summary>
     public static bool RunsOnMobile => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
-
-    protected override void OnCreate() => _ = this;
 
     protected override void OnFirstActivation() => Engine.Vibrator.Init();
 

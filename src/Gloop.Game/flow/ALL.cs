@@ -13,12 +13,8 @@ namespace Gloop.Game.Flow;
 /// runs the end-of-level sequences. Every routine of the flow is owned here, so one stop-all
 /// ends them together.
 /// </summary>
-public sealed partial class ALL : Component
+public sealed partial class ALL : LiveComponent<ALL>
 {
-    internal static readonly LiveSlot<ALL> Slot = new();
-
-    public static ALL _ { get => Slot.Get(); set => Slot.Set(value); }
-
     public Canvas? _Canvas;
     public Panel? _cg_Finish;
     public Panel? _cg_Again;
@@ -54,7 +50,7 @@ public sealed partial class ALL : Component
 
     protected override void OnCreate()
     {
-        _ = this;
+        base.OnCreate();
         Time.PhysicsStep = 0.01f;
         _Canvas.Need().GameObject.SetActive(true);
         var hint = _in_Load_lvl.Need().Transform.GetChild(0).GameObject.GetComponent<Label>().Need();

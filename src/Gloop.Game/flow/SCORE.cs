@@ -8,12 +8,8 @@ using Gloop.Platform.UI;
 namespace Gloop.Game.Flow;
 
 /// <summary>The score counter: the accumulated score, an eased label and floating "+n" popups.</summary>
-public sealed class SCORE : Component
+public sealed class SCORE : LiveComponent<SCORE>
 {
-    internal static readonly LiveSlot<SCORE> Slot = new();
-
-    public static SCORE _ { get => Slot.Get(); set => Slot.Set(value); }
-
     /// <summary>The popup template: anything with text meshes in it.</summary>
     public Transform? _par_Score;
     private Label? _Text;
@@ -30,7 +26,7 @@ public sealed class SCORE : Component
 
     protected override void OnCreate()
     {
-        _ = this;
+        base.OnCreate();
         _Text = GetComponent<Label>();
     }
 

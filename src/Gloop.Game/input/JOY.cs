@@ -10,13 +10,9 @@ namespace Gloop.Game.Input;
 /// half of the screen, slot 2 the right half and the keys; slots 3 to 8 stay zero. It works only
 /// at the late frame tick, so its readers see the state of the previous frame.
 /// </summary>
-public sealed class JOY : Component
+public sealed class JOY : LiveComponent<JOY>
 {
     private const int Slots = 9;
-
-    internal static readonly LiveSlot<JOY> Slot = new();
-
-    public static JOY _ { get => Slot.Get(); set => Slot.Set(value); }
 
     /// <summary>The UI ray cast of the canvas; the late tick needs it whenever button 0 is held.</summary>
     public UiRaycast? m_Raycaster;
@@ -52,8 +48,6 @@ public sealed class JOY : Component
         DiveRoll = 4,
         Jump = 5,
     }
-
-    protected override void OnCreate() => _ = this;
 
     public void fn_But_Dw(int _i) => _b_But[_i] = true;
 
