@@ -57,8 +57,7 @@ internal static class CatalogueBuilder
         t.LocalScale = template.Transform.LocalScale * placed.Scale;
         foreach (var change in placed.Fields)
         {
-            var component = o.GetComponentsInChildren<Component>(includeInactive: true)
-                .First(c => c.GameObject == o && c.GetType() == change.Component);
+            var component = o.GetComponent(change.Component).Need(change.Component.Name);
             change.Field.SetValue(component, Copy(change.Value));
         }
     }

@@ -160,6 +160,20 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>The first component of this type (or a type derived from it) on this object, or null.</summary>
+    public Component? GetComponent(Type type)
+    {
+        ThrowIfRemoved();
+        foreach (var c in Components)
+        {
+            if (type.IsInstanceOfType(c) && !c.IsRemoved)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
