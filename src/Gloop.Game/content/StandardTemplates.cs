@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gloop.Game.Arena;
 using Gloop.Game.Effects;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Scene;
@@ -9,12 +8,11 @@ namespace Gloop.Game.Content;
 /// <summary>The templates every build of the game knows; the arena and the course add theirs beside them.</summary>
 public static class StandardTemplates
 {
-    public static TemplateRegistry Create() => new TemplateRegistry()
+    public static TemplateRegistry Create() => ArenaTemplates.AddTo(new TemplateRegistry()
         .Add("floor", m => Solid("Floor", Primitive.Box, m.Ground, new Vector3(18, 0.2f, 18)))
         .Add("block", m => Solid("Block", Primitive.Box, m.Block, Vector3.One))
         .Add("pillar", m => Solid("Pillar", Primitive.Cylinder, m.Accent, new Vector3(0.8f, 2, 0.8f)))
-        .Add("gem", Gem)
-        .Chain(ArenaTemplates.AddTo);
+        .Add("gem", Gem));
 
     private static GameObject Solid(string name, Primitive mesh, Material material, Vector3 scale)
     {
@@ -38,6 +36,4 @@ public static class StandardTemplates
         loop._b_wait_rnd = true;
         return o;
     }
-
-    private static TemplateRegistry Chain(this TemplateRegistry registry, Func<TemplateRegistry, TemplateRegistry> add) => add(registry);
 }
