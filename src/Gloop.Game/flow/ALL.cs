@@ -29,7 +29,7 @@ public sealed partial class ALL : LiveComponent<ALL>
     public int _lvl_Color;
 
     /// <summary>The course player writes itself here; the score popups read its position.</summary>
-    public Component? _GG;
+    public Course.GG? _GG;
     public Curve? _cur_Break;
     public Transform? _trn_Spher;
     public RigidBody? _par_Spark;
@@ -135,9 +135,10 @@ public sealed partial class ALL : LiveComponent<ALL>
         var line = road._trn_Line.Need();
         line.LocalScale = new Vector3(0, 1, 0);
         _kol_enemy = 0;
+        var course = CourseProgress.Of(this);
         while (true)
         {
-            var value = Arena.HERO._._f_Road;
+            var value = course?.Value ?? Arena.HERO._._f_Road;
             if (value > best)
             {
                 best = value;
@@ -208,6 +209,8 @@ public sealed partial class ALL : LiveComponent<ALL>
         {
             Engine.Scene.Remove(old.GameObject);
         }
+        // The course player of an earlier level must not place this level's popups.
+        _GG = null;
         var root = Engine.Scene.CreateObject("LEVEL " + Text(_lvl_N));
         _cur_LEVEL = root.Transform;
         var layout = _trn_Level_S.Need().GetChild(_lvl_Real);

@@ -134,6 +134,9 @@ public sealed class RigidBody : Component
     /// <summary>Puts the body at a position at the next physics step.</summary>
     public void MovePosition(Vector3 position) => PendingPosition = position;
 
+    /// <summary>True while a <see cref="MovePosition"/> waits for the next physics step.</summary>
+    public bool IsMovePending => PendingPosition.HasValue;
+
     /// <summary>Turns the body to a rotation at the next physics step.</summary>
     public void MoveRotation(Quaternion rotation) => PendingRotation = Quaternion.Normalize(rotation);
 

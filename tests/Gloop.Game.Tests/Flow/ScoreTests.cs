@@ -90,8 +90,9 @@ public sealed class ScoreTests
         using var game = new GameHarness();
         game.Step(3);
         var player = game.Engine.Scene.CreateObject("GG", game.All._cur_LEVEL);
+        player.SetActive(false);
         player.Transform.Position = new Vector3(0, 0, 40);
-        game.All._GG = player.AddComponent<UiRect>();
+        game.All._GG = player.AddComponent<GG>();
         var emitter = game.Engine.Scene.CreateObject("Emitter");
         emitter.Transform.Position = new Vector3(3, 2, 60);
         emitter.AddComponent<Fig_Emiter>();

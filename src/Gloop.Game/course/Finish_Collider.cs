@@ -1,0 +1,16 @@
+using Gloop.Platform.Physics;
+using Gloop.Platform.Scene;
+
+namespace Gloop.Game.Course;
+
+/// <summary>The finish surface: removes every figure that lands on it.</summary>
+public sealed class Finish_Collider : Component
+{
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (contact.OtherObject.GetComponent<Fig_>() is not null)
+        {
+            Engine.Scene.Remove(contact.OtherObject);
+        }
+    }
+}

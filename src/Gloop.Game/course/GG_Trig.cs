@@ -1,0 +1,6 @@
+using Gloop.Platform.Scene;
+
+namespace Gloop.Game.Course;
+
+/// <summary>Marks the course player's trigger volumes; the pieces recognise them by name, not by this.</summary>
+public sealed class GG_Trig : Component;

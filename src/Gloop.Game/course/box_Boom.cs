@@ -1,0 +1,61 @@
+using System.Numerics;
+using Gloop.Game.Flow;
+using Gloop.Platform.Physics;
+using Gloop.Platform.Scene;
+
+namespace Gloop.Game.Course;
+
+/// <summary>
+/// An exploding obstacle: hit by the course player's front or by another obstacle it goes off
+/// at the end of the frame, leaving its area marker, scoring and clearing every obstacle in
+/// its radius. Exploding obstacles caught in the blast go off in turn.
+/// </summary>
+public sealed class box_Boom : box_
+{
+    public Transform? _trn_Area;
+    private readonly float _f_Radius_Boom = 2.4f;
+    private readonly List<Collider> _caught = [];
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        GameObject.Name = "box_Boom";
+        Transform.Rotation = Euler.ToQuaternion(new Vector3(30, Engine.Random.Range(0, 360), 0));
+    }
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        base.OnContactBegin(contact);
+        if (contact.Other.GameObject.Name == CourseNames.Front || contact.OtherObject.GetComponent<box_>() is not null)
+        {
+            Engine.Scene.Remove(GameObject);
+        }
+    }
+
+    protected override void OnRemoval()
+    {
+        var all = ALL._;
+        if (all._b_isApplicationQuitting)
+        {
+            return;
+        }
+        var at = Transform.Position;
+        var area = Engine.Scene.Clone(_trn_Area.Need().GameObject, at, Quaternion.Identity, all._cur_LEVEL.Need());
+        area.Transform.LocalScale = new Vector3(2f * _f_Radius_Boom);
+        Engine.Physics.OverlapSphere(at, _f_Radius_Boom, _caught);
+        foreach (var collider in _caught)
+        {
+            if (collider.GameObject.GetComponent<box_>() is not { } box)
+            {
+                continue;
+            }
+            if (box._b_Score && box._score >= 1)
+            {
+                box._b_Score = false;
+                SCORE._.fn_SCORE(box._score, box.Transform.Position);
+            }
+            Engine.Scene.Remove(collider.GameObject);
+        }
+        _caught.Clear();
+    }
+}
