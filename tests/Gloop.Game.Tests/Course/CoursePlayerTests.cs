@@ -1,0 +1,140 @@
+using System.Numerics;
+using Gloop.Game.Course;
+using Gloop.Game.Flow;
+using Gloop.Game.Tests.Support;
+using Gloop.Platform.Physics;
+
+namespace Gloop.Game.Tests.Course;
+
+[Collection(GameCollection.Name)]
+public sealed class CoursePlayerTests
+{
+    [Fact]
+    public void BeforeTheFinish_TheBodyRunsAtFiveForward_AndAPushLastsOneTick()
+    {
+        using var c = new CourseGame(finish: 60);
+        c.Step(30);
+        Assert.Equal(new Vector3(0, 0, GG.Speed), c.Body.Velocity);
+        var z = c.Body.Transform.Position.Z;
+        Assert.InRange(z, 2.2f, 2.8f);
+
+        c.Body.Velocity = new Vector3(2, 3, -1);
+        c.Step();
+        Assert.Equal(new Vector3(0, 0, GG.Speed), c.Body.Velocity);
+        Assert.Equal(0, c.Game.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void AtExactlyTheFinish_TheForwardStepSetsNothing()
+    {
+        using var c = new CourseGame(finish: 0);
+        c.Step(30);
+        Assert.Equal(0f, c.Body.Velocity.Z);
+        Assert.Equal(0f, c.Body.Transform.Position.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(10f, 10f)]
+    [InlineData(40f, 40f)]
+    [InlineData(8f, 10f)]
+    [InlineData(45f, 40f)]
+    public void TheBorder_KeepsTheBodyBetweenTheRigAndThirtyAhead(float bodyZ, float expectedZ)
+    {
+        using var c = new CourseGame(finish: -100, camera: false);
+        c.Rig.Position = new Vector3(0, 0, 10);
+        c.Body.Transform.Position = new Vector3(1.5f, 0.6f, bodyZ);
+        c.Step(4);
+        var b = c.Body.Position;
+        Assert.Equal(expectedZ, b.Z, 2);
+        Assert.Equal(1.5f, b.X, 2);
+        if (bodyZ != expectedZ)
+        {
+            Assert.InRange(b.Y, -0.05f, 0.05f);
+        }
+    }
+
+    [Fact]
+    public void TheBorder_WaitsTwoFramesAfterFirstActivation()
+    {
+        using var c = new CourseGame(finish: -100, camera: false, pieces: root => root.GetChild(1).LocalPosition = new Vector3(0, 0, -5), startFrames: 0);
+        var behind = new List<bool>();
+        for (var i = 0; i < 5; i++)
+        {
+            c.Step();
+            behind.Add(c.Body.Position.Z < -4f);
+        }
+        Assert.Equal([true, true, true, false, false], behind);
+    }
+
+    [Theory]
+    [InlineData(2.5f, 2.5f)]
+    [InlineData(-3f, -3f)]
+    [InlineData(6.5f, 4f)]
+    public void HoldingThePointer_SteersTowardItsAim_WithinTheCourse(float aimX, float expectedX)
+    {
+        using var c = new CourseGame(finish: 100);
+        c.Input.MouseHeld = true;
+        for (var i = 0; i < 120; i++)
+        {
+            var b = c.Body.Transform.Position;
+            c.Input.Mouse = c.ScreenOf(new Vector3(aimX, 0, b.Z + 6));
+            c.Step();
+            Assert.Equal(new Vector3(0, 0, GG.Speed), c.Body.Velocity);
+        }
+        Assert.True(MathF.Abs(expectedX - c.Body.Position.X) < 0.1f, $"x {c.Body.Position.X} aim {c.Player.PointerTargetX} hit {c.Player.LastHit}");
+        c.Input.MouseHeld = false;
+        c.Step(30);
+        Assert.Equal(expectedX, c.Body.Position.X, 1);
+        Assert.Equal(0, c.Game.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void TheCamera_FollowsTheBody_BehindIt()
+    {
+        using var c = new CourseGame(finish: 100);
+        c.Step(240);
+        var gap = c.Body.Position.Z - c.Rig.Position.Z;
+        Assert.InRange(gap, 0.1f, 5f);
+    }
+
+    [Fact]
+    public void ReachingTheFinish_WinsThreeSecondsLater()
+    {
+        using var c = new CourseGame(finish: 5);
+        Assert.True(c.StepUntil(() => c.Body.Transform.Position.Z >= 5f));
+        var finished = c.Game.Engine.Time.GameSeconds;
+        var panel = c.Game.All._cg_Finish!.GameObject;
+        Assert.True(c.StepUntil(() => panel.ActiveSelf, 600));
+        Assert.InRange(c.Game.Engine.Time.GameSeconds - finished, 2.98, 3.05);
+        Assert.Equal(1, FlowRecord.Of(c.Game.Engine).LevelsWon);
+        Assert.Equal(0, c.Game.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void ALevelLostBeforeTheFinish_IsNeverWon()
+    {
+        using var c = new CourseGame(finish: 8, pieces: root => CourseGame.Obstacle<box_Kill>(root, new Vector3(0, 0, 4)));
+        var retry = c.Game.All._cg_Again!.GameObject;
+        Assert.True(c.StepUntil(() => retry.ActiveSelf, 300));
+        c.Step(600);
+        Assert.False(c.Game.All._cg_Finish!.GameObject.ActiveSelf);
+        Assert.Equal(0, FlowRecord.Of(c.Game.Engine).LevelsWon);
+        Assert.Equal(1, FlowRecord.Of(c.Game.Engine).LevelsLost);
+    }
+
+    [Fact]
+    public void TheProgressLine_ShowsTheCourseProgress_AndNeverShrinks()
+    {
+        using var c = new CourseGame(finish: 20);
+        var line = ROAD._._trn_Line!;
+        c.Step(120);
+        var reached = line.LocalScale.X;
+        var z = c.Body.Transform.Position.Z;
+        Assert.InRange(reached, (z / 20f) - 0.01f, z / 20f);
+        c.Body.Transform.Position = new Vector3(0, 0.4f, 1f);
+        c.Step(2);
+        Assert.Equal(reached, line.LocalScale.X);
+        Assert.True(c.StepUntil(() => line.LocalScale.X == 1f, 600));
+        Assert.Equal(0, c.Game.Engine.Log.ErrorCount);
+    }
+}
