@@ -118,10 +118,10 @@ internal sealed class CourseGame : IDisposable
         return o;
     }
 
-    /// <summary>An obstacle of kind T hovering a hair above the floor, held in place until something hits it.</summary>
+    /// <summary>An obstacle of kind T hovering clear of the floor (a tilted exploding one too), held in place until something hits it.</summary>
     public static T Obstacle<T>(Transform parent, Vector3 at, int score = 1, float life = -1, string name = "Box") where T : box_, new()
     {
-        var o = parent.GameObject.AddChild(name, at + new Vector3(0, 0.52f, 0));
+        var o = parent.GameObject.AddChild(name, at + new Vector3(0, 0.8f, 0));
         var body = o.AddComponent<RigidBody>();
         body.UseGravity = false;
         body.Constraints = BodyConstraints.FreezePositionY | BodyConstraints.FreezeRotation;
