@@ -29,6 +29,6 @@ internal static class Program
         {
             return HeadlessHost.Run(options, layouts);
         }
-        return WindowHost.Run(options, layouts, options.Autoplay ? _ => new ArenaBot(WindowHost.ScreenSize) : null);
+        return WindowHost.Run(options, layouts, options.Autoplay ? _ => new AutoplayBot(WindowHost.ScreenSize) : null);
     }
 }

@@ -71,7 +71,7 @@ internal static class ArenaBench
             GameScenes.Register(engine, new GameContent(layouts, StandardTemplates.Create()));
             var clock = Stopwatch.StartNew();
             engine.LoadScene(GameScenes.Main);
-            engine.InputSource = new ArenaBot(() => HeadlessGame.Screen);
+            engine.InputSource = new AutoplayBot(() => HeadlessGame.Screen);
             var frames = (int)Math.Round(TypicalSeconds / Dt);
             var warmFrames = (int)Math.Round(WarmupSeconds / Dt);
             var level = ALL._._cur_LEVEL;

@@ -17,7 +17,8 @@ internal sealed class HeadlessGame : IDisposable
 
     private readonly EngineFactory _factory;
 
-    public HeadlessGame(RunOptions options, IReadOnlyList<LevelLayout> layouts)
+    /// <param name="course">How the bot plays course levels, when a test wants it to play them differently.</param>
+    public HeadlessGame(RunOptions options, IReadOnlyList<LevelLayout> layouts, CoursePlay? course = null)
     {
         _factory = new EngineFactory(options);
         Engine = _factory.Engine;
@@ -25,7 +26,7 @@ internal sealed class HeadlessGame : IDisposable
         Engine.LoadScene(GameScenes.Main);
         if (options.Autoplay)
         {
-            Engine.InputSource = new ArenaBot(() => Screen);
+            Engine.InputSource = new AutoplayBot(() => Screen, course);
         }
     }
 

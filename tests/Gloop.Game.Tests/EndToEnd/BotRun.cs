@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Gloop.Bot;
 using Gloop.Cli;
 using Gloop.Game.Content;
 using Gloop.Game.Flow;
@@ -17,7 +18,7 @@ internal sealed class BotRun : IDisposable
     public const float Dt = 1f / 60f;
     private readonly HeadlessGame _game;
 
-    public BotRun(string dir, int seed, IReadOnlyList<LevelLayout>? layouts = null)
+    public BotRun(string dir, int seed, IReadOnlyList<LevelLayout>? layouts = null, CoursePlay? course = null)
     {
         GameStatics.Reset();
         _game = new HeadlessGame(new RunOptions
@@ -28,7 +29,7 @@ internal sealed class BotRun : IDisposable
             SettingsPath = SettingsPath(dir),
             AnalyticsPath = Path.Combine(dir, "analytics.jsonl"),
             LogPath = Path.Combine(dir, "log.txt"),
-        }, layouts ?? LevelCatalogue.LoadDefault());
+        }, layouts ?? LevelCatalogue.LoadDefault(), course);
     }
 
     public Engine Engine => _game.Engine;

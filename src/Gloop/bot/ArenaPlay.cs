@@ -1,44 +1,28 @@
 using System.Numerics;
 using Gloop.Game.Arena;
-using Gloop.Game.Flow;
 using Gloop.Platform.Input;
-using Gloop.Platform.Runtime;
 
 namespace Gloop.Bot;
 
 /// <summary>
-/// The autoplay bot: plays through the pointer alone. In an arena level it holds the pointer
-/// down at a start point and moves it from there in the direction it wants the blob to go;
-/// when a panel shows it lets go, reads it for a second and clicks the panel's button.
+/// The bot in an arena level: it holds the pointer down at a start point and moves it from there
+/// in the direction it wants the blob to go, toward smaller blobs and away from bigger ones.
 /// </summary>
-internal sealed class ArenaBot : IInputSource
+internal sealed class ArenaPlay
 {
     /// <summary>How far from the start point the pointer is dragged, in screen widths (well past the dead zone).</summary>
     private const float DragWidths = 0.12f;
 
-    private readonly Func<Vector2> _screen;
-    private readonly PanelPress _panels = new();
     private readonly WallEscape _escape = new();
     private BlobView[] _others = new BlobView[16];
     private Vector2 _pointer;
     private bool _held;
 
-    /// <param name="screen">The screen size in pixels, asked every frame (a window can be resized).</param>
-    public ArenaBot(Func<Vector2> screen) => _screen = screen;
+    /// <summary>Lets go of the pointer, as when a panel shows.</summary>
+    public void Release() => _held = false;
 
-    public void Fill(InputState.InputFrame frame, Engine engine)
-    {
-        var screen = _screen();
-        frame.SetScreen(screen.X, screen.Y);
-        var all = ALL.Slot.Peek;
-        if (all is not null && _panels.Fill(frame, all, engine.Time.RealSeconds))
-        {
-            _held = false;
-            return;
-        }
-        var direction = all?._cur_LEVEL is not null ? Steer(engine.Time.GameSeconds) : Vector2.Zero;
-        Drag(frame, direction, screen);
-    }
+    public void Fill(InputState.InputFrame frame, bool levelBuilt, double now, Vector2 screen)
+        => Drag(frame, levelBuilt ? Steer(now) : Vector2.Zero, screen);
 
     /// <summary>The direction on the ground (x, z) for this frame, or zero when there is no arena to play.</summary>
     private Vector2 Steer(double now)
