@@ -9,12 +9,15 @@ internal static class PointerRay
 {
     public const float Distance = 100f;
 
-    /// <summary>Casts the ray with the default mask (obstacles are skipped); true when it hits the "Ray" surface.</summary>
+    /// <summary>
+    /// Casts the ray with the default mask (obstacles are skipped) through trigger volumes, so
+    /// the course player's own volumes never hide the road; true when it hits the "Ray" surface.
+    /// </summary>
     public static bool Cast(Engine engine, out Ray ray, out RaycastHit hit)
     {
         var camera = Camera.Main(engine.Scene).Need("the main camera");
         ray = camera.ScreenPointToRay(engine.Input.MousePosition);
-        return engine.Physics.Raycast(ray.Origin, ray.Direction, Distance, out hit)
+        return engine.Physics.Raycast(ray.Origin, ray.Direction, Distance, out hit, hitTriggers: false)
             && hit.Collider!.GameObject.Name == CourseNames.RaySurface;
     }
 

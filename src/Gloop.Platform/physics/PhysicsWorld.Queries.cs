@@ -12,12 +12,14 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private int _rayMask;
+    private bool _rayHitsTriggers;
 
     /// <summary>
     /// The nearest collider on the masked layers along the ray, up to maxDistance. A ray that
-    /// starts inside a collider does not hit that collider.
+    /// starts inside a collider does not hit that collider. Trigger volumes are hit unless
+    /// <paramref name="hitTriggers"/> is false.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = Layers.DefaultRaycastMask)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = Layers.DefaultRaycastMask, bool hitTriggers = true)
     {
         hit = default;
         if (direction.LengthSquared() < 1e-20f || !(maxDistance > 0f))
@@ -26,6 +28,7 @@ public sealed partial class PhysicsWorld
         }
         var dir = Vector3.Normalize(direction);
         _rayMask = layerMask;
+        _rayHitsTriggers = hitTriggers;
         var max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), max, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)
             || proxy is not IOwnedShape { Owner: var collider })
@@ -40,7 +43,8 @@ public sealed partial class PhysicsWorld
         => Raycast(origin, direction, maxDistance, out hit, layerMask);
 
     private bool RayPre(IDynamicTreeProxy proxy)
-        => proxy is IOwnedShape { Owner: var c } && (_rayMask & (1 << (c.GameObject.Layer & 31))) != 0;
+        => proxy is IOwnedShape { Owner: var c } && (_rayMask & (1 << (c.GameObject.Layer & 31))) != 0
+            && (_rayHitsTriggers || !c.BuiltTrigger);
 
     // A hit at zero is the ray leaving a collider it started in.
     private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;

@@ -27,6 +27,19 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void Raycast_HitsTriggers_UnlessToldNotTo()
+    {
+        using var s = new PhysicsScene();
+        s.Box("Volume", new Vector3(0, 0, 3), Vector3.One, trigger: true);
+        s.Box("Wall", new Vector3(0, 0, 6), Vector3.One);
+        s.Tick();
+        Assert.True(s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out var hit));
+        Assert.Equal("Volume", hit.Collider!.GameObject.Name);
+        Assert.True(s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out hit, hitTriggers: false));
+        Assert.Equal("Wall", hit.Collider!.GameObject.Name);
+    }
+
+    [Fact]
     public void Raycast_StartingInside_DoesNotHitThatCollider()
     {
         using var s = new PhysicsScene();
