@@ -7,22 +7,39 @@ namespace Gloop.Bot;
 
 /// <summary>
 /// Picks the x the course player should steer to: lanes across the course are scored by what
-/// lies ahead in them (killing obstacles to keep the body clear of, points to collect) and by
-/// how far the body would have to swerve.
+/// lies ahead in them (killing obstacles to keep the whole player clear of, points to collect)
+/// and by how far the body would have to swerve. A lane the player has stopped in (pushing
+/// against something it cannot move) is given up for a while.
 /// </summary>
 internal sealed class CourseLanes(bool seekKills)
 {
     private const float LookAhead = 14f;
     private const float LaneStep = 0.25f;
 
-    /// <summary>Half the body's width plus room to spare: a killing obstacle must stay this far beyond its own half width.</summary>
-    private const float Clearance = 1.05f;
+    /// <summary>Room to spare beside a killing obstacle, beyond the player's and the obstacle's half widths.</summary>
+    private const float Margin = 0.3f;
+
+    private const double StuckSeconds = 1.0;
+    private const double AvoidSeconds = 2.0;
 
     private readonly List<box_> _boxes = [];
     private readonly List<Fun> _pieces = [];
+    private GG? _player;
+    private float _playerHalf;
+    private double _checkedAt = double.NegativeInfinity;
+    private float _checkedZ;
+    private double _avoidUntil = double.NegativeInfinity;
+    private float _avoidX;
 
-    public float Choose(GG player, Vector3 body)
+    public float Choose(GG player, Vector3 body, double now, float finish)
     {
+        if (player != _player)
+        {
+            _player = player;
+            _playerHalf = HalfWidth(player.GameObject, solidOnly: true);
+            _checkedAt = double.NegativeInfinity;
+        }
+        NoticeStop(body, now, finish);
         var level = player.Transform.Root.GameObject;
         _boxes.Clear();
         _pieces.Clear();
@@ -33,6 +50,10 @@ internal sealed class CourseLanes(bool seekKills)
         for (var x = -half; x <= half + 1e-4f; x += LaneStep)
         {
             var cost = Cost(x, body);
+            if (now < _avoidUntil && MathF.Abs(x - _avoidX) < 1.5f)
+            {
+                cost += 50f;
+            }
             if (cost < bestCost)
             {
                 bestCost = cost;
@@ -51,13 +72,13 @@ internal sealed class CourseLanes(bool seekKills)
             var near = 1f + ((LookAhead - (p.Z - body.Z)) / LookAhead);
             if (box is box_Kill)
             {
-                var inLane = MathF.Abs(x - p.X) < HalfWidth(box.GameObject) + Clearance;
+                var inLane = MathF.Abs(x - p.X) < HalfWidth(box.GameObject, solidOnly: true) + _playerHalf + Margin;
                 if (inLane)
                 {
                     cost += seekKills ? -100f * near : 100f * near;
                 }
             }
-            else if (box._b_Score && box._score >= 1 && MathF.Abs(x - p.X) < 1f)
+            else if (box._b_Score && box._score >= 1 && MathF.Abs(x - p.X) < _playerHalf)
             {
                 cost -= box._score * near;
             }
@@ -98,13 +119,36 @@ internal sealed class CourseLanes(bool seekKills)
         }
     }
 
-    private static float HalfWidth(GameObject o)
+    // Before the finish the body always moves on; one that has hardly moved for a second is
+    // pushing against something, so its lane is avoided for a while.
+    private void NoticeStop(Vector3 body, double now, float finish)
+    {
+        if (now - _checkedAt < StuckSeconds)
+        {
+            return;
+        }
+        if (body.Z < finish && now - _checkedAt < StuckSeconds * 2 && body.Z - _checkedZ < 0.3f)
+        {
+            _avoidX = body.X;
+            _avoidUntil = now + AvoidSeconds;
+        }
+        _checkedAt = now;
+        _checkedZ = body.Z;
+    }
+
+    // Half the width across the course of an object's colliders, from its own position.
+    private static float HalfWidth(GameObject o, bool solidOnly)
     {
         var scale = Vector3.Abs(o.Transform.LossyScale);
         var half = 0f;
         foreach (var c in o.GetComponentsInChildren<Collider>())
         {
-            half = MathF.Max(half, c switch
+            if (solidOnly && c.IsTrigger)
+            {
+                continue;
+            }
+            var offset = MathF.Abs(c.Transform.Position.X - o.Transform.Position.X) + MathF.Abs(c.Center.X * scale.X);
+            half = MathF.Max(half, offset + c switch
             {
                 BoxCollider b => 0.5f * MathF.Max(b.Size.X * scale.X, b.Size.Z * scale.Z),
                 SphereCollider s => s.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)),

@@ -51,7 +51,7 @@ internal sealed class CoursePlay
             return true;
         }
         var b = body.Transform.Position;
-        var x = _lanes.Choose(player, b);
+        var x = _lanes.Choose(player, b, engine.Time.GameSeconds, ALL._._f_Finish);
         var aim = camera.WorldToScreenPoint(new Vector3(x, 0, b.Z + AimAhead), screen);
         _held = aim.Z > 0;
         frame.SetMouse(new Vector2(aim.X, aim.Y), _held);
