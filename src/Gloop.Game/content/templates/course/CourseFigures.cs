@@ -25,7 +25,14 @@ internal static class CourseFigures
     {
         var o = CourseShapes.Block(name, shape, m.Block, new Vector3(FigureSize));
         Body(o, 0.3f, gravity: true, BodyConstraints.FreezeAll);
-        CoursePieces.AddShapeCollider(o, shape);
+        if (shape == Primitive.Sphere)
+        {
+            o.AddComponent<SphereCollider>();
+        }
+        else
+        {
+            o.AddComponent<BoxCollider>();
+        }
         o.GetComponent<Collider>()!.Bounciness = 0.3f;
         o.AddComponent<T>()._n_color = colour;
         o.AddComponent<FigureDrop>();

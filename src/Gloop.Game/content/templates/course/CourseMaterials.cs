@@ -25,5 +25,6 @@ public sealed class CourseMaterials
     public Material TrampolineSolid { get; } = new("TrampolineSolid", Color.FromHex("#19B5D8"));
     public Material Target { get; } = new("Target", Color.FromHex("#FFFFFF59")) { Shading = Shading.Transparent };
     public Material Wreck { get; } = new("Wreck", Color.FromHex("#4C566A"));
-    public Material Smoke { get; } = new("Smoke", Color.FromHex("#E6E9EFB3")) { Shading = Shading.Transparent };
+    public Material Smoke { get; } = new("Smoke", Color.FromHex("#EEF0F5B3")) { Shading = Shading.Transparent };
+    public Material SmokeDark { get; } = new("SmokeDark", Color.FromHex("#B8BEC999")) { Shading = Shading.Transparent };
 }

@@ -21,12 +21,23 @@ internal static class CoursePieces
         return o;
     }
 
-    /// <summary>A suction piece resting frozen until the suction first catches it.</summary>
+    /// <summary>
+    /// A suction piece resting frozen until the suction first catches it. Its root keeps scale 1
+    /// (the suction sets the root's scale), so the size is in the collider and the look.
+    /// </summary>
     public static GameObject Piece(SharedMaterials m, Primitive mesh, Vector3 size)
     {
-        var o = CourseShapes.Block("Fun", mesh, m.Accent, size);
+        var o = new GameObject("Fun");
         Body(o, 0.2f, gravity: true, BodyConstraints.FreezeAll);
-        AddShapeCollider(o, mesh);
+        Look(o, "Look", mesh, m.Accent, Vector3.Zero, size);
+        if (mesh == Primitive.Sphere)
+        {
+            o.AddComponent<SphereCollider>().Radius = size.X / 2f;
+        }
+        else
+        {
+            Box(o, size, Vector3.Zero);
+        }
         o.AddComponent<Fun>()._cur_Fun = Curve.Linear(0, 0, 1, 1);
         return o;
     }
@@ -35,7 +46,7 @@ internal static class CoursePieces
     public static GameObject Blocker(SharedMaterials m)
     {
         var o = Piece(m, Primitive.Box, new Vector3(0.9f));
-        o.GetComponent<MeshRenderer>()!.SharedMaterial = m.Course.Motor;
+        o.GetComponentInChildren<MeshRenderer>()!.SharedMaterial = m.Course.Motor;
         var body = o.GetComponent<RigidBody>()!;
         body.Mass = 1f;
         body.Constraints = BodyConstraints.None;
@@ -47,8 +58,9 @@ internal static class CoursePieces
     public static GameObject Motor(SharedMaterials m)
     {
         var o = new GameObject("Detected");
-        var plate = Box(o, new Vector3(4f, 0.1f, 3f), new Vector3(0, -0.04f, 0));
-        Look(o, "Plate", Primitive.Box, m.Course.Motor, new Vector3(0, -0.04f, 0), new Vector3(4f, 0.1f, 3f));
+        // Its top is the floor's, so the body drives on and off it without meeting an edge.
+        var plate = Box(o, new Vector3(4f, 0.1f, 3f), new Vector3(0, -0.05f, 0));
+        Look(o, "Plate", Primitive.Box, m.Course.Motor, new Vector3(0, -0.045f, 0), new Vector3(4f, 0.1f, 3f));
         var mast = o.AddChild("Mast", new Vector3(-2.6f, 0, 0));
         Look(mast, "Pole", Primitive.Cylinder, m.Course.Motor, new Vector3(0, 1f, 0), new Vector3(0.2f, 2f, 0.2f));
         var hub = mast.AddChild("Propeller", new Vector3(0, 2.1f, 0));
@@ -95,7 +107,7 @@ internal static class CoursePieces
     {
         var o = new GameObject("Finish_Collider");
         o.Transform.LocalScale = new Vector3(9f, 1f, 2f);
-        Box(o, new Vector3(1f, 0.1f, 1f), new Vector3(0, -0.04f, 0));
+        Box(o, new Vector3(1f, 0.1f, 1f), new Vector3(0, -0.05f, 0));
         Look(o, "Face", Primitive.Plane, m.Course.Finish, new Vector3(0, 0.015f, 0), Vector3.One);
         o.AddComponent<Finish_Collider>();
         return o;
@@ -113,17 +125,5 @@ internal static class CoursePieces
             o.AddChild("Right", new Vector3(2.5f, 1.5f, 0)).Transform,
         ];
         return o;
-    }
-
-    public static void AddShapeCollider(GameObject o, Primitive mesh)
-    {
-        if (mesh == Primitive.Sphere)
-        {
-            o.AddComponent<SphereCollider>();
-        }
-        else
-        {
-            o.AddComponent<BoxCollider>();
-        }
     }
 }

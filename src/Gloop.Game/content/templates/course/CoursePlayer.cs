@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloop.Game.Course;
+using Gloop.Game.Effects;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Physics;
 using Gloop.Platform.Scene;
@@ -20,7 +21,13 @@ internal static class CoursePlayer
     {
         var o = new GameObject(CourseNames.Body);
         var body = Body(o, 1f, gravity: true, BodyConstraints.FreezeRotation);
-        Box(o, new Vector3(1f, 1f, 2f * HalfLength), new Vector3(0, 0.5f, 0), friction: 0.8f);
+        Box(o, new Vector3(1f, 0.85f, 2f * HalfLength), new Vector3(0, 0.575f, 0), friction: 0.8f);
+        // It rests on a ball, not the box's face: a box sliding over the seam between two
+        // flush slabs catches on the edge and stalls.
+        var wheel = o.AddComponent<SphereCollider>();
+        wheel.Radius = 0.35f;
+        wheel.Center = new Vector3(0, 0.35f, 0);
+        wheel.Friction = 0.8f;
 
         // Child 0 is the look: the course puts it back on the body every step.
         var look = o.AddChild("Look");
@@ -43,10 +50,11 @@ internal static class CoursePlayer
         var wreck = o.AddChild("Wreck", new Vector3(0, 0.5f, 0));
         wreck.Transform.LocalScale = new Vector3(0.6f);
         var wreckLook = wreck.AddComponent<MeshRenderer>();
-        wreckLook.SharedMaterial = m.Course.Wreck;
+        wreckLook.SharedMaterial = m.Course.Player;
         wreckLook.Enabled = false;
 
-        AddSmoke(o);
+        CourseEffects.AddBurst(wreck, m);
+        o.AddComponent<Emitor_Smoke>()._par_Smoke = CourseEffects.SmokePuff(m).GetComponent<par_Smoke>();
 
         var gg = o.AddComponent<GG>();
         gg._rig_Lf = body;
@@ -54,19 +62,5 @@ internal static class CoursePlayer
         o.AddComponent<GG_Win>();
         o.AddComponent<GG_Cam>();
         return o;
-    }
-
-    // Puffs rising behind the body as it drives.
-    private static void AddSmoke(GameObject o)
-    {
-        var smoke = o.AddComponent<ParticleSystem>();
-        smoke.EmissionRate = 14f;
-        smoke.StartLifetime = 0.9f;
-        smoke.StartSpeed = 0.8f;
-        smoke.StartSize = 0.35f;
-        smoke.SpreadAngle = 35f;
-        smoke.EmitDirection = Vector3.Normalize(new Vector3(0, 1f, -0.6f));
-        smoke.StartColor = new Color(0.92f, 0.93f, 0.96f, 0.8f);
-        smoke.Loop = true;
     }
 }

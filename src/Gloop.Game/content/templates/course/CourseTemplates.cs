@@ -32,5 +32,7 @@ public static class CourseTemplates
         .Add("strip", CoursePieces.Strip)
         .Add("gate", CoursePieces.Gate)
         .Add("finish_surface", CoursePieces.FinishSurface)
-        .Add("fig_emitter", _ => CoursePieces.FigureEmitter());
+        .Add("fig_emitter", _ => CoursePieces.FigureEmitter())
+        .Add("debris", m => CourseEffects.Debris(m, new Vector3(0.35f)))
+        .Add("smoke_puff", CourseEffects.SmokePuff);
 }
