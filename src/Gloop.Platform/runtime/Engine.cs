@@ -12,7 +12,7 @@ namespace Gloop.Platform.Runtime;
 ///  1. time advances; the input snapshot is taken;
 ///  2. physics ticks while the accumulator holds a step: first activations due, physics ticks,
 ///     the physics step, contact and overlap notifications, routines waiting for a physics tick
-///     (inside this phase the frame time reads as the physics step);
+///     (inside this phase the frame time reads as the length of the tick under way);
 ///  3. first activations due; frame ticks;
 ///  4. routines waiting one frame or whose delay has passed;
 ///  5. late frame ticks;
@@ -126,6 +126,7 @@ public sealed partial class Engine
         while (Time.PhysicsAccumulator >= step - 1e-7)
         {
             Time.PhysicsAccumulator -= step;
+            Time.TickLength = step;
             Time.InPhysics = true;
             try
             {

@@ -1,6 +1,6 @@
 namespace Gloop.Platform.Runtime;
 
-/// <summary>The engine's clocks. Inside physics ticks the frame time reads as the physics step.</summary>
+/// <summary>The engine's clocks. Inside a physics tick the frame time reads as that tick's length.</summary>
 public sealed class GameTime
 {
     private float _frameTime;
@@ -8,7 +8,7 @@ public sealed class GameTime
     /// <summary>Longest frame the engine will simulate; a longer hitch is cut so physics cannot spiral.</summary>
     public const float MaxFrameTime = 1f / 3f;
 
-    public float FrameTime => InPhysics ? PhysicsStep : _frameTime;
+    public float FrameTime => InPhysics ? TickLength : _frameTime;
     public float UnscaledFrameTime { get; private set; }
     public double GameSeconds { get; internal set; }
     public double RealSeconds { get; private set; }
@@ -17,6 +17,12 @@ public sealed class GameTime
     public long FrameCount { get; private set; }
     public long PhysicsTickCount { get; internal set; }
     public bool InPhysics { get; internal set; }
+
+    /// <summary>
+    /// The length of the physics tick under way: a handler that changes <see cref="PhysicsStep"/>
+    /// changes the next tick, so the handlers after it in this one still read what is simulated.
+    /// </summary>
+    internal float TickLength { get; set; }
 
     internal double PhysicsAccumulator { get; set; }
 

@@ -21,7 +21,7 @@ public sealed class LevelFileTests : IDisposable
     public void ShippedLevels_LoadInFileNameOrder_WithTheirThemes()
     {
         var layouts = LevelCatalogue.LoadDefault();
-        Assert.Equal(["01-meadow", "02-lagoon", "03-sunset", "04-candy", "05-midnight", "06-ember"], layouts.Select(l => l.Name));
+        Assert.Equal(["01-meadow", "02-lagoon", "03-vacuum", "04-sunset", "05-candy", "06-alley", "07-midnight", "08-ember", "09-drop", "10-gates"], layouts.Select(l => l.Name));
         Assert.Equal(layouts.Count, layouts.Select(l => l.CamColor).Distinct().Count());
         Assert.All(layouts, l => Assert.Equal(new SharedMaterials().All.Length, l.GammColors.Count));
     }
@@ -107,6 +107,6 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal(1, p.ExitCode);
         Assert.Equal("", await stdout);
         var line = Assert.Single(stderr.TrimEnd().Split('\n'));
-        Assert.Equal($"gloop: {Path.Combine(program, "levels", "01-bad.json")}: $.objects[0].template: unknown template \"nothing\" (known: Acc_Ar, Acc_Cr, block, floor, gem, hero, opponent, pillar, registry, spawner, wall)", line);
+        Assert.Equal($"gloop: {Path.Combine(program, "levels", "01-bad.json")}: $.objects[0].template: unknown template \"nothing\" (known: {string.Join(", ", StandardTemplates.Create().Names)})", line);
     }
 }

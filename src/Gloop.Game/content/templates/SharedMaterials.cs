@@ -9,6 +9,9 @@ public sealed class SharedMaterials
     public Material Block { get; } = new("Block", new Color(0.95f, 0.78f, 0.37f));
     public Material Accent { get; } = new("Accent", new Color(0.94f, 0.44f, 0.42f));
 
+    /// <summary>The course pieces' fixed materials; themes do not recolour them.</summary>
+    public CourseMaterials Course { get; } = new();
+
     /// <summary>In theme order: colour i of a theme's list recolours material i.</summary>
     public Material[] All => [Ground, Block, Accent];
 }

@@ -8,11 +8,11 @@ namespace Gloop.Game.Content;
 /// <summary>The templates every build of the game knows; the arena and the course add theirs beside them.</summary>
 public static class StandardTemplates
 {
-    public static TemplateRegistry Create() => ArenaTemplates.AddTo(new TemplateRegistry()
+    public static TemplateRegistry Create() => CourseTemplates.AddTo(ArenaTemplates.AddTo(new TemplateRegistry()
         .Add("floor", m => Solid("Floor", Primitive.Box, m.Ground, new Vector3(18, 0.2f, 18)))
         .Add("block", m => Solid("Block", Primitive.Box, m.Block, Vector3.One))
         .Add("pillar", m => Solid("Pillar", Primitive.Cylinder, m.Accent, new Vector3(0.8f, 2, 0.8f)))
-        .Add("gem", Gem));
+        .Add("gem", Gem)));
 
     private static GameObject Solid(string name, Primitive mesh, Material material, Vector3 scale)
     {
