@@ -36,6 +36,7 @@ public static class MainScene
     {
         var scene = engine.Scene;
         ArenaLayers.Define(engine);
+        Course.CourseLayers.Define(engine);
         var materials = new SharedMaterials();
         var rig = BuildCamera(scene);
         CatalogueBuilder.Build(scene, content.Layouts, content.Templates, materials);

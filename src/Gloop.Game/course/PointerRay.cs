@@ -10,14 +10,14 @@ internal static class PointerRay
     public const float Distance = 100f;
 
     /// <summary>
-    /// Casts the ray with the default mask (obstacles are skipped) through trigger volumes, so
-    /// the course player's own volumes never hide the road; true when it hits the "Ray" surface.
+    /// Casts the ray past obstacles, trigger volumes, the course player and its trampoline, so
+    /// none of them hides the road; true when it hits the "Ray" surface.
     /// </summary>
     public static bool Cast(Engine engine, out Ray ray, out RaycastHit hit)
     {
         var camera = Camera.Main(engine.Scene).Need("the main camera");
         ray = camera.ScreenPointToRay(engine.Input.MousePosition);
-        return engine.Physics.Raycast(ray.Origin, ray.Direction, Distance, out hit, hitTriggers: false)
+        return engine.Physics.Raycast(ray.Origin, ray.Direction, Distance, out hit, CourseLayers.PointerMask, hitTriggers: false)
             && hit.Collider!.GameObject.Name == CourseNames.RaySurface;
     }
 

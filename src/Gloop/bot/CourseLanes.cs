@@ -78,7 +78,7 @@ internal sealed class CourseLanes(bool seekKills)
                     cost += seekKills ? -100f * near : 100f * near;
                 }
             }
-            else if (box._b_Score && box._score >= 1 && MathF.Abs(x - p.X) < _playerHalf)
+            else if (box._b_Score && box._score >= 1 && Meets(box, MathF.Abs(x - p.X)))
             {
                 cost -= box._score * near;
             }
@@ -118,6 +118,9 @@ internal sealed class CourseLanes(bool seekKills)
             Collect(child, bodyZ);
         }
     }
+
+    // An exploding obstacle goes off only at the front's wings, beside the body; others score at any touch.
+    private bool Meets(box_ box, float dx) => box is box_Boom ? dx is > 0.9f and < 1.6f : dx < _playerHalf;
 
     // Before the finish the body always moves on; one that has hardly moved for a second is
     // pushing against something, so its lane is avoided for a while.

@@ -72,7 +72,8 @@ internal sealed class TrampolineDrawing
             }
             var p = figure.Transform.Position;
             var v = rig.Velocity;
-            if (p.Y < 1.5f || v.Y > 0.5f)
+            // Only a figure on its way down: one still held up may yet be thrown aside.
+            if (p.Y < 1.5f || v.Y > -0.5f)
             {
                 continue;
             }

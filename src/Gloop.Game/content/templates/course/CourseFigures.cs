@@ -101,6 +101,7 @@ internal static class CourseFigures
         tramp._Ren = matLook;
         tramp._Ren_Back = frameLook;
         tramp._mat = [m.Course.TrampolineDrawing, m.Course.TrampolineSolid];
+        CourseLayers.Put(o, CourseLayers.Trampoline);
         return o;
     }
 }

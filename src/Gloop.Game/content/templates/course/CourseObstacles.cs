@@ -31,7 +31,9 @@ internal static class CourseObstacles
     {
         // It tilts itself 30° about x on creation, turning about its root: the centre sits high
         // enough that the lowest corner still clears the floor.
-        var o = Obstacle<box_Boom>("box_Boom", Primitive.Box, m.Course.Boom, new Vector3(0.9f), BodyConstraints.FreezeAll, centreY: 0.76f);
+        // Free to slide along the road: the body meeting one head-on (only the front sets it off)
+        // pushes it on into the next obstacle instead of being stopped by it for good.
+        var o = Obstacle<box_Boom>("box_Boom", Primitive.Box, m.Course.Boom, new Vector3(0.9f), BodyConstraints.FreezePositionY | BodyConstraints.FreezeRotation, centreY: 0.76f);
         var boom = o.GetComponent<box_Boom>()!;
         boom._score = 2;
         boom._trn_Area = BoomArea(m).Transform;
