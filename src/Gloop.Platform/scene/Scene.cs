@@ -64,6 +64,7 @@ public sealed class Scene
         {
             parent.GameObject.ThrowIfRemoved();
             o.Transform.SetParentForBuild(parent);
+            GoWithLeavingParent(o);
         }
         return o;
     }
@@ -192,6 +193,18 @@ public sealed class Scene
         if (copy.ActiveInHierarchy)
         {
             Activate(copy);
+        }
+        GoWithLeavingParent(copy);
+    }
+
+    // An object made under one whose removal handlers are running (debris of a piece removed with
+    // its level) goes with it in the same removal pass: the walk of that subtree has already
+    // passed, and left behind it would live on under a parent that no longer exists.
+    private void GoWithLeavingParent(GameObject o)
+    {
+        if (o.Transform.Parent is { } parent && parent.GameObject.IsLeaving)
+        {
+            Remove(o);
         }
     }
 

@@ -148,6 +148,31 @@ public sealed class CourseEffectsTests
         Assert.All(pieces, p => Assert.False(p.Exists));
     }
 
+    [Fact]
+    public void PieceRemovedWithItsLevel_BurstsIntoThatLevel_AndTheDebrisGoesWithIt()
+    {
+        using var c = new Course();
+        var level = c.Level.GameObject;
+        var fx = Breakable(c, f => f._life = 10);
+        fx.Transform.SetParent(c.Level);
+        c.Scene.Step(1, 0.25f);
+        var witness = c.Engine.Scene.CreateObject("Witness", c.Level).AddComponent<Collect>();
+        c.Engine.Scene.Remove(level);
+        c.Scene.Step(1, 0.25f);
+        Assert.Equal(6, witness.Seen.Count);
+        Assert.All(witness.Seen, b => Assert.False(b.GameObject.Exists));
+        Assert.Equal(0, c.Engine.Physics.ColliderCount);
+        Assert.Empty(c.Engine.Log.Lines);
+    }
+
+    /// <summary>Removed after the breakable beside it: notes the bodies its burst left under their common parent.</summary>
+    private sealed class Collect : Component
+    {
+        public readonly List<RigidBody> Seen = [];
+
+        protected override void OnRemoval() => Seen.AddRange(Transform.Parent!.GameObject.GetComponentsInChildren<RigidBody>());
+    }
+
     [Theory]
     [InlineData("no templates", 0)]
     [InlineData("template without renderer", 1)]

@@ -98,4 +98,50 @@ public class RemovalTests
         Assert.Equal(["root:quit", "child:quit", "root:disable", "root:removal", "child:disable", "child:removal"], log);
         Assert.False(root.Exists);
     }
+
+    /// <summary>On removal, leaves something behind under its own parent, as a burst of debris does.</summary>
+    private sealed class LeavesBehind : Component
+    {
+        public GameObject? Left;
+        public Ticker? Made;
+
+        protected internal override void OnRemoval()
+        {
+            var template = new GameObject("Bit");
+            template.AddComponent<Ticker>();
+            Left = Engine.Scene.Clone(template, Transform.Parent);
+            Made = Left.GetComponent<Ticker>();
+        }
+    }
+
+    private sealed class Ticker : Component
+    {
+        public int Frames;
+        public bool Removed;
+
+        protected internal override void FrameTick() => Frames++;
+        protected internal override void OnRemoval() => Removed = true;
+    }
+
+    [Fact]
+    public void CloneMadeUnderAParentBeingRemoved_GoesWithIt_InTheSamePass()
+    {
+        var engine = TestEngine.Make();
+        var level = engine.Scene.CreateObject("level");
+        var piece = engine.Scene.CreateObject("piece", level.Transform).AddComponent<LeavesBehind>();
+        var survivor = engine.Scene.CreateObject("survivor").AddComponent<LeavesBehind>();
+        engine.Step(0.1f);
+
+        engine.Scene.Remove(level);
+        engine.Scene.Remove(survivor.GameObject);
+        engine.Step(0.1f);
+        Assert.False(level.Exists);
+        Assert.False(piece.Left!.Exists);
+        Assert.True(piece.Made!.Removed);
+        // Made under a parent that stays (here: no parent), the clone lives on.
+        Assert.True(survivor.Left!.Exists);
+        engine.Step(0.1f);
+        Assert.Equal(0, piece.Made.Frames);
+        Assert.Equal(1, survivor.Made!.Frames);
+    }
 }

@@ -5,25 +5,27 @@ namespace Gloop.Platform.Tests.Physics;
 
 public sealed class BodyTests
 {
-    [Fact]
-    public void ForceActsOverOneStepByMass_VelocityChangeIgnoresMass()
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.004f)]
+    public void ForceActsOverOneStepByMass_VelocityChangeIgnoresMass(float step)
     {
-        using var s = new PhysicsScene(step: 0.02f);
+        using var s = new PhysicsScene(step);
         var heavy = s.Ball("Heavy", Vector3.Zero, gravity: false, mass: 4f).GetComponent<RigidBody>()!;
         var other = s.Ball("Other", new Vector3(10, 0, 0), gravity: false, mass: 4f).GetComponent<RigidBody>()!;
 
         heavy.AddForce(new Vector3(10, 0, 0));
         Assert.Equal(Vector3.Zero, heavy.Velocity);
         s.Tick();
-        Assert.Equal(10f * 0.02f / 4f, heavy.Velocity.X, 5);
+        Assert.Equal(10f * step / 4f, heavy.Velocity.X, 6);
         s.Tick();
-        Assert.Equal(10f * 0.02f / 4f, heavy.Velocity.X, 5);
+        Assert.Equal(10f * step / 4f, heavy.Velocity.X, 6);
 
         other.AddVelocityChange(new Vector3(0, 2, 0));
         Assert.Equal(2f, other.Velocity.Y, 5);
         s.Tick();
         Assert.Equal(2f, other.Velocity.Y, 5);
-        Assert.Equal(2f * 0.02f, other.Transform.Position.Y, 4);
+        Assert.Equal(2f * step, other.Transform.Position.Y, 4);
     }
 
     [Fact]

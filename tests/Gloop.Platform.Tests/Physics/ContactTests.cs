@@ -143,6 +143,80 @@ public sealed class ContactTests
         Assert.Equal(["begin", "end"], floorRec.Events.Select(e => e.Kind));
     }
 
+    [Fact]
+    public void DisabledFloor_LetsTheBallSink_AndReEnabledItHoldsItWithAFreshContact()
+    {
+        using var s = new PhysicsScene();
+        var floor = s.Floor();
+        var ball = s.Ball("Ball", new Vector3(0, 0.5f, 0));
+        var rec = PhysicsScene.Listen(ball);
+        s.Tick(20);
+        var box = floor.GetComponent<Gloop.Platform.Physics.BoxCollider>()!;
+
+        box.Enabled = false;
+        s.Tick(4);
+        Assert.True(ball.Transform.Position.Y < 0.499f, "the floor's shape is out of the world");
+        Assert.Equal(0, s.Physics.ContactCount);
+
+        box.Enabled = true;
+        s.Tick(60);
+        var held = ball.Transform.Position.Y;
+        s.Tick(60);
+        Assert.InRange(held, 0.48f, 0.5f);
+        Assert.Equal(held, ball.Transform.Position.Y, 3);
+        var kinds = rec.Events.Select(e => e.Kind).Where(k => k != "continue").ToList();
+        Assert.Equal(["begin", "end", "begin"], kinds);
+        var ended = rec.Events.Single(e => e.Kind == "end").Tick;
+        var again = rec.Events.Last(e => e.Kind == "begin").Tick;
+        // Nothing of the old contact survives the gap.
+        Assert.DoesNotContain(rec.Events, e => e.Kind == "continue" && e.Tick > ended && e.Tick <= again);
+        Assert.Equal(1, s.Physics.ContactCount);
+    }
+
+    [Fact]
+    public void ConstraintsClearedInsideAContactHandler_FreeEveryAxisFromTheNextStep()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var ball = s.Ball("Ball", new Vector3(0, 0.6f, 0));
+        var rb = ball.GetComponent<Gloop.Platform.Physics.RigidBody>()!;
+        rb.Constraints = Gloop.Platform.Physics.BodyConstraints.FreezePositionX | Gloop.Platform.Physics.BodyConstraints.FreezePositionZ
+            | Gloop.Platform.Physics.BodyConstraints.FreezeRotation;
+        rb.Velocity = new Vector3(3, 0, 3);
+        rb.AngularVelocity = new Vector3(2, 2, 2);
+        var freer = ball.AddComponent<FreeOnBegin>();
+
+        s.Tick(3);
+        Assert.Equal(Vector3.Zero, ball.Transform.Position with { Y = 0 });
+        Assert.Equal(System.Numerics.Quaternion.Identity, ball.Transform.Rotation);
+        s.Tick(20);
+        Assert.True(freer.BeganAtTick > 0);
+        var p = ball.Transform.Position;
+        Assert.True(p.X > 0.1f && p.Z > 0.1f, $"moved to {p}");
+        Assert.True(p.Y > 0.6f, "thrown up off the floor");
+        Assert.NotEqual(System.Numerics.Quaternion.Identity, ball.Transform.Rotation);
+        Assert.Equal(Gloop.Platform.Physics.BodyConstraints.None, rb.Constraints);
+    }
+
+    /// <summary>At its first contact, frees its body and throws it, as an exploding obstacle throws what touched it.</summary>
+    private sealed class FreeOnBegin : Gloop.Platform.Scene.Component
+    {
+        public long BeganAtTick;
+
+        protected internal override void OnContactBegin(Gloop.Platform.Physics.Contact contact)
+        {
+            if (BeganAtTick > 0)
+            {
+                return;
+            }
+            BeganAtTick = Time.PhysicsTickCount;
+            var rb = GetComponent<Gloop.Platform.Physics.RigidBody>()!;
+            rb.Constraints = Gloop.Platform.Physics.BodyConstraints.None;
+            rb.Velocity = new Vector3(2, 4, 2);
+            rb.AngularVelocity = new Vector3(5, 5, 5);
+        }
+    }
+
     private sealed class DisableOnBegin : Gloop.Platform.Scene.Component
     {
         protected internal override void OnContactBegin(Gloop.Platform.Physics.Contact contact)

@@ -71,4 +71,44 @@ public sealed class TriggerTests
         s.Tick(3);
         Assert.Equal(["enter", "stay", "stay", "exit"], rec.Events.Select(e => e.Kind));
     }
+
+    [Fact]
+    public void PieceInTwoZones_GetsOneStayPerZonePerStep_AndAZoneOnePerCollider()
+    {
+        using var s = new PhysicsScene();
+        var left = s.Box("Left", new Vector3(-0.5f, 0, 0), new Vector3(2, 2, 2), trigger: true);
+        var right = s.Box("Right", new Vector3(0.5f, 0, 0), new Vector3(2, 2, 2), trigger: true);
+        var piece = s.Ball("Piece", Vector3.Zero, radius: 0.2f, gravity: false);
+        var second = s.Scene.CreateObject("Second", piece.Transform);
+        second.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        second.AddComponent<SphereCollider>().Radius = 0.2f;
+        var pieceRec = PhysicsScene.Listen(piece);
+        var leftRec = PhysicsScene.Listen(left);
+        var rightRec = PhysicsScene.Listen(right);
+
+        s.Tick(11);
+        // Both of the piece's colliders are in both zones: each zone hears each collider, and the
+        // piece's object hears both zones for each of its colliders.
+        Assert.Equal(2 * 10, leftRec.Count("stay"));
+        Assert.Equal(2 * 10, rightRec.Count("stay"));
+        Assert.Equal(4 * 10, pieceRec.Count("stay"));
+        Assert.All(Enumerable.Range(1, 10), t =>
+            Assert.Equal(["Left", "Left", "Right", "Right"], pieceRec.Events.Where(e => e.Kind == "stay" && e.Tick == t).Select(e => e.Other).Order()));
+    }
+
+    [Fact]
+    public void ReEnabledTrigger_EntersAgain_AndAStayOnlyFollowsTheNewEnter()
+    {
+        using var s = new PhysicsScene();
+        var zone = s.Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var ball = s.Ball("Ball", Vector3.Zero, gravity: false);
+        var rec = PhysicsScene.Listen(ball);
+        s.Tick(2);
+        var box = zone.GetComponent<BoxCollider>()!;
+        box.Enabled = false;
+        s.Tick(2);
+        box.Enabled = true;
+        s.Tick(2);
+        Assert.Equal(["enter", "stay", "exit", "enter", "stay"], rec.Events.Select(e => e.Kind));
+    }
 }

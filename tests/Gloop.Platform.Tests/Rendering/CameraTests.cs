@@ -114,5 +114,14 @@ public sealed class CameraTests
 
         Assert.Same(wanted, Camera.Main(_engine.Scene));
         Assert.NotSame(hidden, wanted);
+
+        // Its rotation is the world one, its rig's turn included: what faces puffs and popups to it.
+        rig.Transform.Rotation = Euler.ToQuaternion(0, 90, 0);
+        wanted.Transform.LocalRotation = Euler.ToQuaternion(30, 0, 0);
+        var rotation = Camera.Main(_engine.Scene)!.Transform.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        Assert.Equal(MathF.Cos(30 * MathUtil.Deg2Rad), forward.X, 5);
+        Assert.Equal(-MathF.Sin(30 * MathUtil.Deg2Rad), forward.Y, 5);
+        Assert.Equal(0f, forward.Z, 5);
     }
 }

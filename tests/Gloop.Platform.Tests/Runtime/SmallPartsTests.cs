@@ -86,5 +86,13 @@ public class SmallPartsTests
         Assert.Equal(Color.White, m.Color);
         Assert.Equal(new Color(1, 0, 0), copy.GetColor("_TintColor"));
         Assert.Equal(0.5f, copy.MainTextureOffset.X);
+
+        // Offsets are kept per property name; the main one is "_MainTex" and the rest stay apart from it.
+        copy.SetTextureOffset("_DetailTex", new System.Numerics.Vector2(0, 2));
+        copy.MainTextureOffset += new System.Numerics.Vector2(0.25f, 0);
+        Assert.Equal(new System.Numerics.Vector2(0.75f, 0), copy.GetTextureOffset("_MainTex"));
+        Assert.Equal(new System.Numerics.Vector2(0, 2), copy.GetTextureOffset("_DetailTex"));
+        Assert.Equal(System.Numerics.Vector2.Zero, m.GetTextureOffset("_DetailTex"));
+        Assert.Equal(System.Numerics.Vector2.Zero, copy.GetTextureOffset("_BumpMap"));
     }
 }
