@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Gloop.Bot;
 using Gloop.Game;
 using Gloop.Game.Content;
@@ -7,6 +6,8 @@ using Gloop.Game.Flow;
 using Gloop.Headless;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Storage;
+
+using static Gloop.Bench.BenchStats;
 
 namespace Gloop.Bench;
 
@@ -102,14 +103,4 @@ internal static class ArenaBench
             GameStatics.Reset();
         }
     }
-
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
-    }
-
-    private static void Print(string key, double value)
-        => Console.WriteLine($"{key}: {value.ToString("0.###", CultureInfo.InvariantCulture)}");
 }

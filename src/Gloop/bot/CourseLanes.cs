@@ -72,10 +72,15 @@ internal sealed class CourseLanes(bool seekKills)
             var near = 1f + ((LookAhead - (p.Z - body.Z)) / LookAhead);
             if (box is box_Kill)
             {
-                var inLane = MathF.Abs(x - p.X) < HalfWidth(box.GameObject, solidOnly: true) + _playerHalf + Margin;
-                if (inLane)
+                var dx = MathF.Abs(x - p.X);
+                if (seekKills)
                 {
-                    cost += seekKills ? -100f * near : 100f * near;
+                    // Head on, so the body itself meets it.
+                    cost -= dx < 0.3f ? 100f * near : 0f;
+                }
+                else if (dx < HalfWidth(box.GameObject, solidOnly: true) + _playerHalf + Margin)
+                {
+                    cost += 100f * near;
                 }
             }
             else if (box._b_Score && box._score >= 1 && Meets(box, MathF.Abs(x - p.X)))

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Gloop.Bot;
+using Gloop.Game;
+using Gloop.Game.Content;
+using Gloop.Game.Flow;
+using Gloop.Headless;
+using Gloop.Platform.Runtime;
+using Gloop.Platform.Storage;
+using static Gloop.Bench.BenchStats;
+
+namespace Gloop.Bench;
+
+/// <summary>
+/// The course's speed and memory: the bot plays each course layout of the catalogue from its
+/// start (headless, single-threaded, a fixed frame time). The typical rate is over all course
+/// layouts together, the worst that of the slowest layout; each figure is the median of
+/// several repetitions.
+/// </summary>
+internal static class CourseBench
+{
+    private const float Dt = 1f / 60f;
+    private const int Repetitions = 5;
+    private const double PlaySeconds = 30;
+    private const double WarmupSeconds = 3;
+
+    public static int Run(string[] options)
+    {
+        _ = options;
+        var layouts = LevelCatalogue.LoadDefault();
+        var courses = Enumerable.Range(0, layouts.Count).Where(i => layouts[i].Objects.Any(o => o.Template == "course_player")).ToArray();
+        var typical = new double[Repetitions];
+        var worst = new double[Repetitions];
+        var allocs = new double[Repetitions];
+        var builds = new List<double>();
+        var slowest = "";
+        for (var r = 0; r < Repetitions; r++)
+        {
+            double simulated = 0, wall = 0, bytes = 0, frames = 0;
+            worst[r] = double.MaxValue;
+            foreach (var counter in courses)
+            {
+                var run = Play(layouts, counter, seed: r + 1, builds);
+                simulated += run.Simulated;
+                wall += run.Wall;
+                bytes += run.Bytes;
+                frames += run.Frames;
+                if (run.Simulated / run.Wall < worst[r])
+                {
+                    worst[r] = run.Simulated / run.Wall;
+                    slowest = layouts[counter].Name;
+                }
+            }
+            typical[r] = simulated / wall;
+            allocs[r] = bytes / frames;
+        }
+        Print("sim_rate_typical", Median(typical));
+        Print("sim_rate_worst", Median(worst));
+        Print("alloc_bytes_per_frame", Median(allocs));
+        Print("level_build_ms", Median([.. builds]));
+        Print("course_layouts", courses.Length);
+        Console.WriteLine($"slowest_layout: {slowest}");
+        return 0;
+    }
+
+    private readonly record struct Played(double Simulated, double Wall, double Bytes, double Frames);
+
+    /// <summary>One course layout played by the bot from a settings store that starts at its counter.</summary>
+    private static Played Play(IReadOnlyList<LevelLayout> layouts, int counter, int seed, List<double> builds)
+    {
+        GameStatics.Reset();
+        var settings = SettingsStore.InMemory();
+        settings.SetInt("_lvl_N", counter);
+        var engine = new Engine(new EngineOptions { Seed = seed, Settings = settings });
+        try
+        {
+            GameScenes.Register(engine, new GameContent(layouts, StandardTemplates.Create()));
+            engine.LoadScene(GameScenes.Main);
+            engine.InputSource = new AutoplayBot(() => HeadlessGame.Screen);
+            var build = Stopwatch.StartNew();
+            engine.Step(Dt);
+            builds.Add(build.Elapsed.TotalMilliseconds);
+            var warm = (int)Math.Round(WarmupSeconds / Dt);
+            var frames = (int)Math.Round(PlaySeconds / Dt);
+            for (var i = 1; i < warm; i++)
+            {
+                engine.Step(Dt);
+            }
+            var start = engine.Time.GameSeconds;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var clock = Stopwatch.StartNew();
+            for (var i = warm; i < frames; i++)
+            {
+                engine.Step(Dt);
+            }
+            clock.Stop();
+            return new Played(engine.Time.GameSeconds - start, clock.Elapsed.TotalSeconds,
+                GC.GetAllocatedBytesForCurrentThread() - bytes, frames - warm);
+        }
+        finally
+        {
+            engine.Quit();
+            engine.Physics.Dispose();
+            GameStatics.Reset();
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using Gloop.Bot;
+using Gloop.Game.Content;
+using Gloop.Game.Course;
+using Gloop.Game.Flow;
+using Gloop.Game.Tests.Support;
+
+namespace Gloop.Game.Tests.EndToEnd;
+
+/// <summary>The bot plays the real course layouts headless, started from a settings file as a returning player's would be.</summary>
+[Collection(GameCollection.Name)]
+public sealed class BotPlaysCourseTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("gloop-course-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    public static TheoryData<string, int> CoursesAndSeeds()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var layout in LevelCatalogue.LoadDefault().Where(IsCourse))
+        {
+            foreach (var seed in (int[])[1, 2, 3])
+            {
+                data.Add(layout.Name, seed);
+            }
+        }
+        return data;
+    }
+
+    private static bool IsCourse(LevelLayout layout) => layout.Objects.Any(o => o.Template == "course_player");
+
+    private static int CounterOf(string layout) => LevelCatalogue.LoadDefault().Select(l => l.Name).ToList().IndexOf(layout);
+
+    private void StartAt(int counter, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(BotRun.SettingsPath(dir), "{\"ints\": {\"_lvl_N\": " + counter.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}, \"floats\": {}}");
+    }
+
+    [Theory]
+    [MemberData(nameof(CoursesAndSeeds))]
+    public void TheBot_WinsEveryCourseLayout_WithNothingLoggedAsAnError(string layout, int seed)
+    {
+        var counter = CounterOf(layout);
+        StartAt(counter, _dir);
+        using var run = new BotRun(_dir, seed);
+        Assert.True(run.RunUntil(() => run.Flow.LevelsWon == 1 || run.Flow.LevelsLost > 0, 90), $"{layout} neither won nor lost in 90 s");
+        Assert.Equal((1, 0), (run.Flow.LevelsWon, run.Flow.LevelsLost));
+        Assert.Equal(0, run.Engine.Log.ErrorCount);
+        Assert.Equal(("level_finish", (counter + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            (BotRun.Reports(_dir)[1].Event, BotRun.Reports(_dir)[1].Level));
+        Assert.DoesNotContain(BotRun.LogLines(_dir), l => l.StartsWith("error", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ABotSteeringIntoKillingObstacles_LosesTheCourse_AndStoresNothing()
+    {
+        StartAt(CounterOf("06-alley"), _dir);
+        using var run = new BotRun(_dir, seed: 1, course: new CoursePlay(seekKills: true));
+        run.Run(0.1);
+        var before = File.ReadAllText(BotRun.SettingsPath(_dir));
+        Assert.True(run.RunUntil(() => ALL._._cg_Again!.GameObject.ActiveSelf, 60), "the course player was never killed");
+        Assert.False(ALL._._GG!.GameObject.ActiveSelf);
+        Assert.Equal(0, run.Flow.LevelsWon);
+        Assert.True(run.RunUntil(() => run.Flow.LevelsStarted == 2, run.Seconds + 3), "retry panel not closed");
+        Assert.Equal(before, File.ReadAllText(BotRun.SettingsPath(_dir)));
+        Assert.Equal(0, run.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void TwoCourseRunsWithTheSameSeed_WriteTheSameAnalyticsAndLog()
+    {
+        var dirs = new[] { Path.Combine(_dir, "a"), Path.Combine(_dir, "b") };
+        foreach (var dir in dirs)
+        {
+            StartAt(CounterOf("03-vacuum"), dir);
+            using var run = new BotRun(dir, seed: 4);
+            run.Run(40);
+        }
+        Assert.Contains("level_finish", BotRun.AnalyticsText(dirs[0]), StringComparison.Ordinal);
+        Assert.Equal(BotRun.AnalyticsText(dirs[0]), BotRun.AnalyticsText(dirs[1]));
+        Assert.Equal(BotRun.LogLines(dirs[0]), BotRun.LogLines(dirs[1]));
+    }
+
+    [Fact]
+    public void TenMinutesFromFreshSettings_PlayArenaAndCourseLevelsInCatalogueOrder()
+    {
+        using var run = new BotRun(_dir, seed: 2);
+        run.Run(600);
+        Assert.Equal(0, run.Engine.Log.ErrorCount);
+        var layouts = LevelCatalogue.LoadDefault();
+        // "n: <counter> real: <layout> color: <theme>" at every level start.
+        var starts = BotRun.LogLines(_dir).Where(l => l.StartsWith("n: ", StringComparison.Ordinal))
+            .Select(l => l.Split(' ')).Select(w => (Counter: int.Parse(w[1], System.Globalization.CultureInfo.InvariantCulture),
+                Layout: int.Parse(w[3], System.Globalization.CultureInfo.InvariantCulture))).ToList();
+        Assert.True(starts.Count >= 5, $"only {starts.Count} levels started in ten minutes");
+        // Each level is the next one, or the same one again after a loss; inside the catalogue
+        // the counter picks its own layout.
+        Assert.Equal(0, starts[0].Counter);
+        Assert.All(starts.Zip(starts.Skip(1)), p => Assert.InRange(p.Second.Counter - p.First.Counter, 0, 1));
+        Assert.All(starts.Where(s => s.Counter < layouts.Count), s => Assert.Equal(s.Counter, s.Layout));
+        var played = starts.Select(s => layouts[s.Layout]).ToList();
+        Assert.Contains(played, IsCourse);
+        Assert.Contains(played, l => !IsCourse(l));
+    }
+}
