@@ -22,6 +22,11 @@ public sealed class GEN : Component
 
     protected override void FrameTick()
     {
+        // A frame that passes no game time (the game held still under a panel) spawns nothing.
+        if (Time.FrameTime <= 0f)
+        {
+            return;
+        }
         SpawnRule();
         FloorStepRule();
     }

@@ -71,7 +71,7 @@ internal static class Palette
     public static readonly Color White = Color.White;
     public static readonly Color Ink = Color.FromHex("#1E2340");
     public static readonly Color Dim = Color.FromHex("#0B1026A6");
-    public static readonly Color Card = Color.FromHex("#FFFFFFF2");
+    public static readonly Color Card = Color.White;
     public static readonly Color Glass = Color.FromHex("#FFFFFF55");
     public static readonly Color Gold = Color.FromHex("#FFD23F");
     public static readonly Color Pink = Color.FromHex("#FF5D8F");
