@@ -22,11 +22,6 @@ public sealed class GEN : Component
 
     protected override void FrameTick()
     {
-        // A frame that passes no game time (the game held still under a panel) spawns nothing.
-        if (Time.FrameTime <= 0f)
-        {
-            return;
-        }
         SpawnRule();
         FloorStepRule();
     }

@@ -109,13 +109,14 @@ public static class MainScene
         return confetti;
     }
 
-    // The "+n" that floats up from a scored drop and fades with the level.
+    // The "+n" that floats up from a scored drop, bursting out and fading within its second.
     private static Transform PopupTemplate()
     {
         var popup = new GameObject("ScorePopup");
-        var text = popup.AddComponent<TextMesh>();
+        var text = popup.AddChild("Text").AddComponent<TextMesh>();
         text.CharacterSize = 0.6f;
         text.Color = Palette.Gold;
+        popup.AddComponent<PopupBurst>()._Text = text;
         var rise = popup.AddComponent<Effects.fx_Trn_Loop>();
         rise._cur = Curve.EaseInOut(0, 0, 1, 1);
         rise._b_loop = false;

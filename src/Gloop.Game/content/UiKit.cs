@@ -73,6 +73,7 @@ internal static class Palette
     public static readonly Color Dim = Color.FromHex("#0B1026A6");
     public static readonly Color Card = Color.White;
     public static readonly Color Glass = Color.FromHex("#FFFFFF55");
+    public static readonly Color Backing = Color.FromHex("#1E23408C");
     public static readonly Color Gold = Color.FromHex("#FFD23F");
     public static readonly Color Pink = Color.FromHex("#FF5D8F");
     public static readonly Color Green = Color.FromHex("#2EC4B6");

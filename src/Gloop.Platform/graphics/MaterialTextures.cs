@@ -14,4 +14,10 @@ public static class MaterialTextures
     /// or turn under the player join without a seam.
     /// </summary>
     public const string WorldTiles = "WorldTiles";
+
+    /// <summary>A soft ring over a faint disc, with a dark rim so it reads on light and dark floors alike; the colour tints the ring.</summary>
+    public const string Ring = "Ring";
+
+    /// <summary>The ring cut into dashes, for a cue that must not rest on hue alone.</summary>
+    public const string DashedRing = "DashedRing";
 }

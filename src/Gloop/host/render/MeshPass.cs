@@ -91,6 +91,8 @@ internal sealed unsafe class MeshPass : IDisposable
             MaterialTextures.Tiles => 1,
             MaterialTextures.Checker => 2,
             MaterialTextures.WorldTiles => 3,
+            MaterialTextures.Ring => 4,
+            MaterialTextures.DashedRing => 5,
             _ => 0,
         };
         Raylib.SetShaderValue(_shader, _patternLoc, pattern, ShaderUniformDataType.Int);

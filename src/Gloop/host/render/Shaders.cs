@@ -38,7 +38,7 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Directional light and ambient; pattern 1 is floor tiles, 2 a checker, 3 tiles laid in world x-z; far surfaces fade into the background.</summary>
+    /// <summary>Directional light and ambient; pattern 1 is floor tiles, 2 a checker, 3 tiles laid in world x-z, 4 and 5 floor rings; far surfaces fade into the background.</summary>
     public const string LitFragment = """
         #version 330
         in vec3 worldPos;
@@ -54,8 +54,31 @@ internal static class Shaders
         uniform vec2 uvOffset;
         uniform float unlit;
         out vec4 finalColor;
+        // Patterns 4 and 5: a ring on the floor (5 cut into dashes), its colour between dark rims, over a faint disc.
+        vec4 ring(vec3 tint, float alpha) {
+            vec2 p = uv * 2.0 - 1.0;
+            float d = length(p);
+            float aa = fwidth(d) * 1.5;
+            float band = smoothstep(0.74 - aa, 0.74 + aa, d) * (1.0 - smoothstep(0.90 - aa, 0.90 + aa, d));
+            float rim = smoothstep(0.66 - aa, 0.70 + aa, d) * (1.0 - smoothstep(0.96 - aa, 1.0, d));
+            if (pattern == 5) {
+                float a = fract(atan(p.y, p.x) / 6.2831853 * 14.0);
+                float gap = smoothstep(0.0, 0.06, a) * (1.0 - smoothstep(0.62, 0.68, a));
+                band *= gap;
+                rim *= gap;
+            }
+            float disc = (1.0 - smoothstep(0.70, 0.74, d)) * 0.16;
+            vec3 dark = vec3(0.05, 0.06, 0.12);
+            vec3 col = mix(dark, tint, band / max(rim, 1e-3));
+            float a = max(rim * 0.85, max(band, disc));
+            return vec4(mix(tint, col, step(disc, max(rim, band))), a * alpha);
+        }
         void main() {
             vec3 base = colDiffuse.rgb;
+            if (pattern == 4 || pattern == 5) {
+                finalColor = ring(base, colDiffuse.a);
+                return;
+            }
             vec2 t = (pattern == 3 ? worldPos.xz : uv) * uvScale + uvOffset;
             if (pattern == 1 || pattern == 3) {
                 vec2 cell = fract(t);

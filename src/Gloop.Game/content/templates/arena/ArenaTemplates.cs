@@ -51,7 +51,20 @@ public static class ArenaTemplates
         collider.Center = new Vector3(0, 0.3f, 0);
         var ee = o.AddComponent<Ee>();
         ee._pref_Kap = drop.GetComponent<Kap>();
+        FloorRing(o, ee);
         return o;
+    }
+
+    /// <summary>The ring on the floor under a blob: who is the player, and who is bigger.</summary>
+    private static void FloorRing(GameObject blob, Ee ee)
+    {
+        var ring = blob.AddChild("Ring", new Vector3(0, 0.03f, 0));
+        var r = ring.AddComponent<MeshRenderer>();
+        r.Mesh = Primitive.Plane;
+        r.SharedMaterial = new Material("Ring", Color.White) { Texture = MaterialTextures.Ring, Shading = Shading.Transparent };
+        var cue = ring.AddComponent<BlobRing>();
+        cue._Ren = r;
+        cue._Ee = ee;
     }
 
     public static GameObject Opponent(GameObject drop)
