@@ -157,6 +157,11 @@ public sealed class Kap : Component
         {
             hero._b_finish = true;
             all.StartRoutine(all.ie_Lose());
+            SoundController._.fn_Swallowed();
+        }
+        else if (a.IsPlayer)
+        {
+            SoundController._.fn_Swallow();
         }
         if (b != player && b._b_dmg)
         {
@@ -194,6 +199,7 @@ public sealed class Kap : Component
         {
             HapticsController._.LightImpact();
             SCORE._.fn_SCORE(1f, o.Transform.Position);
+            SoundController._.fn_Drop();
         }
     }
 }

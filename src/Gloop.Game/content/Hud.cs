@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Game.Feedback;
 using Gloop.Game.Flow;
 using Gloop.Game.Input;
 using Gloop.Platform.Scene;
@@ -31,6 +32,12 @@ internal static class Hud
         label.Effect = TextEffect.Outline;
         label.EffectColor = Palette.Ink;
         score.AddComponent<SCORE>()._par_Score = popupTemplate;
+
+        var mute = UiKit.Button(canvas, "MuteButton", new Vector2(1, 1), new Vector2(-130, -80), new Vector2(200, 84), MuteCaption.On, Palette.Violet,
+            () => SoundController._.fn_Toggle_Mute(), fontSize: 36);
+        var caption = mute.GameObject.AddComponent<MuteCaption>();
+        caption._txt = mute.Transform.GetChild(0).GameObject.GetComponent<Label>();
+        caption._img = mute.GameObject.GetComponent<Image>();
 
         var hint = Element(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(900, 110));
         var hintLabel = Write(hint, "DRAG ANYWHERE TO STEER", 64, Palette.White);

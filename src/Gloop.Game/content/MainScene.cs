@@ -52,6 +52,7 @@ public static class MainScene
         var all = controller.AddComponent<ALL>();
         controller.AddComponent<VibrationController>();
         controller.AddComponent<HapticsController>();
+        controller.AddComponent<SoundController>();
         controller.AddComponent<SCORE_COLOR>();
 
         var canvas = scene.CreateObject("Canvas");

@@ -59,7 +59,11 @@ internal static class UiKit
         var o = Element(parent, name, anchor, position, size);
         Paint(o, color, size.Y / 2, receivesPointer: true);
         var button = o.AddComponent<Button>();
-        button.OnClick = onClick;
+        button.OnClick = () =>
+        {
+            onClick();
+            Feedback.SoundController._.fn_Button();
+        };
         Write(Fill(o.Transform, "Caption"), caption, fontSize, Palette.White);
         return button;
     }

@@ -38,6 +38,7 @@ public sealed partial class Engine
         Analytics = options.Analytics ?? new RecordingAnalytics();
         Haptics = options.Haptics ?? new RecordingHaptics();
         Vibrator = options.Vibrator ?? new RecordingVibrator();
+        Sound = options.Sound ?? new RecordingSound();
         Routines = new RoutineScheduler(this);
         Scene = new Scene.Scene(this);
         Physics = new PhysicsWorld(this, options.MultiThreadedPhysics);
@@ -52,6 +53,7 @@ public sealed partial class Engine
     public IAnalytics Analytics { get; }
     public IHaptics Haptics { get; }
     public IVibrator Vibrator { get; }
+    public ISound Sound { get; }
     public Layers Layers { get; } = new();
     public Scene.Scene Scene { get; }
     public PhysicsWorld Physics { get; }
