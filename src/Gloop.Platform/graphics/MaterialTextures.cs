@@ -20,4 +20,10 @@ public static class MaterialTextures
 
     /// <summary>The ring cut into dashes, for a cue that must not rest on hue alone.</summary>
     public const string DashedRing = "DashedRing";
+
+    /// <summary>Bright chevrons pointing along +v inside a lit border: a pad that pushes that way (scroll the offset's v to move them).</summary>
+    public const string Chevrons = "Chevrons";
+
+    /// <summary>A round pad of rings running outward from its centre as the offset's v grows; clear outside the circle.</summary>
+    public const string RadialPulse = "RadialPulse";
 }
