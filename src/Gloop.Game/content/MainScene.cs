@@ -60,12 +60,13 @@ public static class MainScene
         all._Canvas = canvas.AddComponent<Canvas>();
         all._trn_Level_S = scene.Roots.First(r => r.Name == "Level_S").Transform;
         Hud.Build(canvas.Transform, PopupTemplate());
+        // Before the panels, so a panel covers the joystick the press that opened it left showing.
+        var joystick = Hud.BuildJoystick(canvas.Transform);
         var panels = Panels.Build(canvas.Transform, all, joy, content.Layouts.Count);
         all._cg_Finish = panels.Victory;
         all._cg_Again = panels.Retry;
         all._cg_Select = panels.Select;
         all._in_Load_lvl = panels.Entry;
-        var joystick = Hud.BuildJoystick(canvas.Transform);
         // The players of the layouts point at the scene's joystick graphic, as an authored scene would.
         foreach (var hero in all._trn_Level_S.GameObject.GetComponentsInChildren<HERO>(includeInactive: true))
         {
