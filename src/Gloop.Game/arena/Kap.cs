@@ -113,11 +113,11 @@ public sealed class Kap : Component
         {
             return;
         }
-        if (!(nA > nB || (nA == nB && a.IsPlayer)))
+        if (!Takes(nA, nB, a.IsPlayer))
         {
             return;
         }
-        if (nB < 7 || (b == player && nB <= 10))
+        if (SwallowedWhole(nB, b == player))
         {
             Swallow(a, b, player, hero);
         }
@@ -126,6 +126,12 @@ public sealed class Kap : Component
             Transfer(_kap_Other, a, b, player);
         }
     }
+
+    /// <summary>On contact a blob of <paramref name="nA"/> drops takes from one of <paramref name="nB"/>: the bigger one, the player on a tie.</summary>
+    public static bool Takes(int nA, int nB, bool aIsPlayer) => nA > nB || (nA == nB && aIsPlayer);
+
+    /// <summary>A blob that loses a contact goes whole below 7 drops, the player already at 10 or fewer.</summary>
+    public static bool SwallowedWhole(int nB, bool bIsPlayer) => nB < 7 || (bIsPlayer && nB <= 10);
 
     private void Swallow(Ee a, Ee b, Ee player, HERO hero)
     {
@@ -151,6 +157,11 @@ public sealed class Kap : Component
         {
             hero._b_finish = true;
             all.StartRoutine(all.ie_Lose());
+            SoundController._.fn_Swallowed();
+        }
+        else if (a.IsPlayer)
+        {
+            SoundController._.fn_Swallow();
         }
         if (b != player && b._b_dmg)
         {
@@ -188,6 +199,7 @@ public sealed class Kap : Component
         {
             HapticsController._.LightImpact();
             SCORE._.fn_SCORE(1f, o.Transform.Position);
+            SoundController._.fn_Drop();
         }
     }
 }

@@ -53,6 +53,7 @@ public static class MainScene
         var all = controller.AddComponent<ALL>();
         controller.AddComponent<VibrationController>();
         controller.AddComponent<HapticsController>();
+        controller.AddComponent<SoundController>();
         controller.AddComponent<SCORE_COLOR>();
 
         var canvas = scene.CreateObject("Canvas");
@@ -60,12 +61,13 @@ public static class MainScene
         all._Canvas = canvas.AddComponent<Canvas>();
         all._trn_Level_S = scene.Roots.First(r => r.Name == "Level_S").Transform;
         Hud.Build(canvas.Transform, PopupTemplate());
+        // Before the panels, so a panel covers the joystick the press that opened it left showing.
+        var joystick = Hud.BuildJoystick(canvas.Transform);
         var panels = Panels.Build(canvas.Transform, all, joy, content.Layouts.Count);
         all._cg_Finish = panels.Victory;
         all._cg_Again = panels.Retry;
         all._cg_Select = panels.Select;
         all._in_Load_lvl = panels.Entry;
-        var joystick = Hud.BuildJoystick(canvas.Transform);
         // The players of the layouts point at the scene's joystick graphic, as an authored scene would.
         foreach (var hero in all._trn_Level_S.GameObject.GetComponentsInChildren<HERO>(includeInactive: true))
         {
@@ -110,13 +112,14 @@ public static class MainScene
         return confetti;
     }
 
-    // The "+n" that floats up from a scored drop and fades with the level.
+    // The "+n" that floats up from a scored drop, bursting out and fading within its second.
     private static Transform PopupTemplate()
     {
         var popup = new GameObject("ScorePopup");
-        var text = popup.AddComponent<TextMesh>();
+        var text = popup.AddChild("Text").AddComponent<TextMesh>();
         text.CharacterSize = 0.6f;
         text.Color = Palette.Gold;
+        popup.AddComponent<PopupBurst>()._Text = text;
         var rise = popup.AddComponent<Effects.fx_Trn_Loop>();
         rise._cur = Curve.EaseInOut(0, 0, 1, 1);
         rise._b_loop = false;

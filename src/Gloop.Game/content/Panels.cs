@@ -12,8 +12,12 @@ namespace Gloop.Game.Content;
 /// <summary>The victory, retry and level-select panels, and the HUD button that opens the level select.</summary>
 internal static class Panels
 {
-    /// <summary>The level buttons offered by the level-select panel: the first levels only.</summary>
-    public const int LevelButtons = 5;
+    /// <summary>Level buttons per row of the level-select panel.</summary>
+    public const int LevelColumns = 6;
+
+    // Where the level buttons go on the level-select card (canvas units).
+    private static readonly Vector2 GridArea = new(840, 290);
+    private const float GridCentreY = 30;
 
     public sealed record Built(Panel Victory, Panel Retry, Panel Select, TextEntry Entry);
 
@@ -56,35 +60,62 @@ internal static class Panels
     private static (Panel, TextEntry) Select(Transform canvas, ALL all, JOY joy, int layoutCount)
     {
         var panel = Overlay(canvas, "LevelSelect");
+        // Choosing a level is no time to be swallowed: the play under the panel stands still.
+        panel.GameObject.AddComponent<PausesGame>();
+        var select = panel.GameObject.AddComponent<LevelSelect>();
         var t = panel.Transform;
         Card(t, new Vector2(900, 1180));
         Write(Element(t, "Title", UiKit.Centre, new Vector2(0, 470), new Vector2(820, 120)), "SELECT LEVEL", 84, Palette.Ink);
 
-        var field = Element(t, "Entry", UiKit.Centre, new Vector2(-130, 300), new Vector2(460, 130));
+        var field = Element(t, "Entry", UiKit.Centre, new Vector2(-130, 320), new Vector2(460, 130));
         Paint(field, Color.FromHex("#EEF1F8"), 36, receivesPointer: true);
         // The first child's label is the hint with the valid range; the controller writes it.
-        Write(Fill(field.Transform, "Hint"), "", 52, Palette.Grey);
+        var hint = Write(Fill(field.Transform, "Hint"), "", 52, Palette.Grey);
         var entry = field.AddComponent<TextEntry>();
         entry.DigitsOnly = true;
         entry.CharacterLimit = 4;
-        entry.OnSubmit = _ => all.fn_but_Load_Lvl();
-        Button(t, "Load", UiKit.Centre, new Vector2(240, 300), new Vector2(220, 130), "GO", Palette.Green, all.fn_but_Load_Lvl, 60);
+        entry.Placeholder = hint;
+        entry.OnSubmit = _ => select.fn_Submit();
+        Button(t, "Load", UiKit.Centre, new Vector2(240, 320), new Vector2(220, 130), "GO", Palette.Green, select.fn_Submit, 60);
+        select._in_Load_lvl = entry;
+        select._txt_Message = Write(Element(t, "Message", UiKit.Centre, new Vector2(0, 215), new Vector2(820, 70)), "", 44, Palette.Pink);
 
-        var buttons = Math.Min(layoutCount, LevelButtons);
-        for (var i = 0; i < buttons; i++)
-        {
-            var counter = i;
-            var x = (i - ((buttons - 1) / 2f)) * 160;
-            Button(t, "Level" + (i + 1), UiKit.Centre, new Vector2(x, 110), new Vector2(130, 130), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                Palette.Blue, () => all.fn_but_Load_N(counter), 60);
-        }
+        LevelGrid(t, all, layoutCount);
 
-        Button(t, "Reset", UiKit.Centre, new Vector2(0, -90), new Vector2(620, 120), "RESET PROGRESS", Palette.Pink, all.fn_Reset, 52);
-        Button(t, "Reload", UiKit.Centre, new Vector2(0, -240), new Vector2(620, 120), "RELOAD GAME", Palette.Violet, joy.fn_Reset, 52);
+        select._go_Reset = Button(t, "Reset", UiKit.Centre, new Vector2(0, -200), new Vector2(620, 120), "RESET PROGRESS", Palette.Pink, select.fn_Ask_Reset, 52).GameObject;
+        var confirm = Element(t, "ConfirmReset", UiKit.Centre, new Vector2(0, -200), new Vector2(820, 120));
+        Button(confirm.Transform, "Yes", new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(390, 120), "YES, RESET", Palette.Pink, select.fn_Confirm_Reset, 48);
+        Button(confirm.Transform, "No", new Vector2(1, 0.5f), new Vector2(-200, 0), new Vector2(390, 120), "KEEP", Palette.Grey, select.fn_Cancel_Reset, 48);
+        confirm.SetActive(false);
+        select._go_Confirm = confirm;
+
+        Button(t, "Reload", UiKit.Centre, new Vector2(0, -340), new Vector2(620, 120), "RELOAD GAME", Palette.Violet, joy.fn_Reset, 52);
         var go = panel.GameObject;
-        Button(t, "Close", UiKit.Centre, new Vector2(0, -420), new Vector2(400, 110), "CLOSE", Palette.Grey, () => go.SetActive(false), 52);
+        Button(t, "Close", UiKit.Centre, new Vector2(0, -475), new Vector2(400, 110), "CLOSE", Palette.Grey, () => go.SetActive(false), 52);
         go.SetActive(false);
         return (panel, entry);
+    }
+
+    /// <summary>
+    /// One button per layout, in rows of up to <see cref="LevelColumns"/> inside a fixed area of
+    /// the card; more rows make smaller buttons, so a growing catalogue still fits a small window.
+    /// </summary>
+    private static void LevelGrid(Transform card, ALL all, int layoutCount)
+    {
+        var columns = Math.Clamp(layoutCount, 1, LevelColumns);
+        var rows = (layoutCount + columns - 1) / columns;
+        var cell = MathF.Min(GridArea.X / columns, GridArea.Y / Math.Max(rows, 1));
+        var size = cell * 0.86f;
+        for (var i = 0; i < layoutCount; i++)
+        {
+            var counter = i;
+            var row = i / columns;
+            var inRow = Math.Min(columns, layoutCount - (row * columns));
+            var x = ((i % columns) - ((inRow - 1) / 2f)) * cell;
+            var y = GridCentreY + ((((rows - 1) / 2f) - row) * cell);
+            Button(card, "Level" + (i + 1), UiKit.Centre, new Vector2(x, y), new Vector2(size, size), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Palette.Blue, () => all.fn_but_Load_N(counter), MathF.Min(60, size * 0.46f));
+        }
     }
 
     // A full-screen dimmed panel that fades in whenever it is shown.
@@ -97,6 +128,11 @@ internal static class Panels
         return panel;
     }
 
+    // Solid, so nothing of the play shows through while the panel fades in; it pops in instead.
     private static void Card(Transform panel, Vector2 size)
-        => Paint(Element(panel, "Card", UiKit.Centre, Vector2.Zero, size), Palette.Card, 56);
+    {
+        var card = Element(panel, "Card", UiKit.Centre, Vector2.Zero, size);
+        Paint(card, Palette.Card, 56).Solid = true;
+        card.AddComponent<CardPop>()._cg = panel.GameObject.GetComponent<Panel>();
+    }
 }

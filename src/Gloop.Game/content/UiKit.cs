@@ -59,7 +59,11 @@ internal static class UiKit
         var o = Element(parent, name, anchor, position, size);
         Paint(o, color, size.Y / 2, receivesPointer: true);
         var button = o.AddComponent<Button>();
-        button.OnClick = onClick;
+        button.OnClick = () =>
+        {
+            onClick();
+            Feedback.SoundController._.fn_Button();
+        };
         Write(Fill(o.Transform, "Caption"), caption, fontSize, Palette.White);
         return button;
     }
@@ -71,8 +75,9 @@ internal static class Palette
     public static readonly Color White = Color.White;
     public static readonly Color Ink = Color.FromHex("#1E2340");
     public static readonly Color Dim = Color.FromHex("#0B1026A6");
-    public static readonly Color Card = Color.FromHex("#FFFFFFF2");
+    public static readonly Color Card = Color.White;
     public static readonly Color Glass = Color.FromHex("#FFFFFF55");
+    public static readonly Color Backing = Color.FromHex("#1E23408C");
     public static readonly Color Gold = Color.FromHex("#FFD23F");
     public static readonly Color Pink = Color.FromHex("#FF5D8F");
     public static readonly Color Green = Color.FromHex("#2EC4B6");

@@ -12,6 +12,7 @@ public sealed partial class ALL
     public IEnumerator<Wait?> ie_Vict()
     {
         HapticsController._.Vibrate();
+        SoundController._.fn_Victory();
         ResetTimeForPanels();
         _lvl_N++;
         var settings = Engine.Settings;

@@ -14,6 +14,8 @@ namespace Gloop.Platform.Runtime;
 ///     the physics step, contact and overlap notifications, routines waiting for a physics tick
 ///     (inside this phase the frame time reads as the length of the tick under way);
 ///  3. first activations due; frame ticks;
+///  (while game time is paused nothing starts in phase 3, and phases 3 to 5 and 8 run only for
+///  the UI: see <see cref="GameTime.IsPaused"/>)
 ///  4. routines waiting one frame or whose delay has passed;
 ///  5. late frame ticks;
 ///  6. removals due (removal handlers run, bodies leave the world);
@@ -36,6 +38,7 @@ public sealed partial class Engine
         Analytics = options.Analytics ?? new RecordingAnalytics();
         Haptics = options.Haptics ?? new RecordingHaptics();
         Vibrator = options.Vibrator ?? new RecordingVibrator();
+        Sound = options.Sound ?? new RecordingSound();
         Routines = new RoutineScheduler(this);
         Scene = new Scene.Scene(this);
         Physics = new PhysicsWorld(this, options.MultiThreadedPhysics);
@@ -50,6 +53,7 @@ public sealed partial class Engine
     public IAnalytics Analytics { get; }
     public IHaptics Haptics { get; }
     public IVibrator Vibrator { get; }
+    public ISound Sound { get; }
     public Layers Layers { get; } = new();
     public Scene.Scene Scene { get; }
     public PhysicsWorld Physics { get; }
@@ -89,7 +93,12 @@ public sealed partial class Engine
         Time.Advance(unscaledSeconds);
         Input.BeginFrame(InputSource, this);
         RunPhysicsPhase();
-        Scene.RunFirstActivations();
+        // Nothing starts while game time stands still: what was made just before a pause starts
+        // where it would have, at the first physics tick after it.
+        if (!Time.IsPaused)
+        {
+            Scene.RunFirstActivations();
+        }
         Scene.RunFrameTicks();
         Routines.ResumeFrameRoutines();
         Scene.RunLateFrameTicks();

@@ -12,6 +12,7 @@ public sealed class EngineOptions
     public IAnalytics? Analytics { get; init; }
     public IHaptics? Haptics { get; init; }
     public IVibrator? Vibrator { get; init; }
+    public ISound? Sound { get; init; }
 
     /// <summary>Step physics on several threads: faster, but runs are no longer bit-identical.</summary>
     public bool MultiThreadedPhysics { get; init; }

@@ -3,6 +3,7 @@ namespace Gloop.Platform.Runtime;
 /// <summary>The engine's clocks. Inside a physics tick the frame time reads as that tick's length.</summary>
 public sealed class GameTime
 {
+    private readonly HashSet<object> _holds = [];
     private float _frameTime;
 
     /// <summary>Longest frame the engine will simulate; a longer hitch is cut so physics cannot spiral.</summary>
@@ -26,11 +27,24 @@ public sealed class GameTime
 
     internal double PhysicsAccumulator { get; set; }
 
+    /// <summary>
+    /// True while anything holds the game still: frames then pass no game time, so no physics
+    /// step, timer or delayed removal moves on, and nothing outside a canvas ticks, starts or
+    /// resumes a routine; real time and the UI go on. The time scale is left as it was set, so
+    /// the game resumes at the same speed and from the same state.
+    /// </summary>
+    public bool IsPaused => _holds.Count > 0;
+
+    /// <summary>Holds game time still until the same holder lets go; several holders may overlap.</summary>
+    public void Pause(object holder) => _holds.Add(holder);
+
+    public void Resume(object holder) => _holds.Remove(holder);
+
     internal void Advance(float unscaledSeconds)
     {
         var dt = Math.Clamp(unscaledSeconds, 0f, MaxFrameTime);
         UnscaledFrameTime = dt;
-        _frameTime = dt * Math.Max(TimeScale, 0f);
+        _frameTime = IsPaused ? 0f : dt * Math.Max(TimeScale, 0f);
         GameSeconds += _frameTime;
         RealSeconds += dt;
         PhysicsAccumulator += _frameTime;

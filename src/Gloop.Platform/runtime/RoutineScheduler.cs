@@ -88,7 +88,7 @@ public sealed class RoutineScheduler
             {
                 continue;
             }
-            var due = r.YieldFrame < time.FrameCount && r.Waiting switch
+            var due = r.YieldFrame < time.FrameCount && !_engine.Scene.IsHeld(r.Owner) && r.Waiting switch
             {
                 Wait.Kind.Seconds => time.GameSeconds >= r.ResumeAt,
                 Wait.Kind.RealSeconds => time.RealSeconds >= r.ResumeAt,
@@ -124,7 +124,11 @@ public sealed class RoutineScheduler
         (_endOfFrame, _endOfFrameSpare) = (_endOfFrameSpare, _endOfFrame);
         foreach (var r in _endOfFrameSpare)
         {
-            if (r.IsRunning)
+            if (r.IsRunning && _engine.Scene.IsHeld(r.Owner))
+            {
+                _endOfFrame.Add(r);
+            }
+            else if (r.IsRunning)
             {
                 Advance(r);
             }

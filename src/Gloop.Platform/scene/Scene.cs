@@ -37,10 +37,28 @@ public sealed class Scene
     internal Scene(Engine engine)
     {
         Engine = engine;
-        _callFrame = c => Engine.Call(c, Hook.FrameTick);
+        _callFrame = c =>
+        {
+            if (!IsHeld(c))
+            {
+                Engine.Call(c, Hook.FrameTick);
+            }
+        };
         _callPhysics = c => Engine.Call(c, Hook.PhysicsTick);
-        _callLate = c => Engine.Call(c, Hook.LateFrameTick);
+        _callLate = c =>
+        {
+            if (!IsHeld(c))
+            {
+                Engine.Call(c, Hook.LateFrameTick);
+            }
+        };
     }
+
+    /// <summary>
+    /// While game time is paused the world holds still: only components on a canvas or under one
+    /// (the UI that paused it, and its effects) tick and resume their routines.
+    /// </summary>
+    internal bool IsHeld(Component c) => Engine.Time.IsPaused && c.GameObject.GetComponentInParent<UI.Canvas>() is null;
 
     public Engine Engine { get; }
 

@@ -38,7 +38,7 @@ public static class UiPainting
             {
                 color = new Color(color.R * PressedShade, color.G * PressedShade, color.B * PressedShade, color.A);
             }
-            painter.FillRect(rect, image.CornerRadius * units, Fade(color, e.Opacity));
+            painter.FillRect(rect, image.CornerRadius * units, image.Solid ? color : Fade(color, e.Opacity));
         }
         if (o.GetComponent<RawImage>() is { Enabled: true } raw)
         {

@@ -45,6 +45,12 @@ public sealed class Image : Component
     /// <summary>In canvas units.</summary>
     public float CornerRadius;
     public bool ReceivesPointer = true;
+
+    /// <summary>
+    /// Painted at full strength whatever the opacity of the panels above it, once they show at
+    /// all: a card that must hide what is behind it while its panel fades in.
+    /// </summary>
+    public bool Solid;
 }
 
 /// <summary>An image drawn through a UV rectangle, so it can tile and scroll.</summary>

@@ -7,7 +7,8 @@ namespace Gloop.Bench;
 
 /// <summary>
 /// A fixed arena for measuring and judging the drawing: a tiled floor, five walls and 700 drops
-/// in nine blobs of nine colours, seen through a camera placed as the game's rig places it.
+/// in nine blobs of nine colours with their floor rings, seen through a camera placed as the
+/// game's rig places it.
 /// </summary>
 internal sealed class BenchScene
 {
@@ -59,7 +60,7 @@ internal sealed class BenchScene
             var blob = Math.Min(i / perBlob, BlobCount - 1);
             var material = new Material("Drop", Color.FromHex(Palette[blob]));
             var centre = BlobCentres[blob];
-            var size = (blob == 0 ? 1.25f : 1f) * MathF.Cbrt(perBlob) * DropRadius * 1.1f;
+            var size = BlobSize(blob);
             var offset = new Vector3(random.Range(-1f, 1f), random.Range(0f, 0.8f), random.Range(-1f, 1f));
             if (offset.LengthSquared() > 1f)
             {
@@ -74,6 +75,25 @@ internal sealed class BenchScene
             _drops[i] = drop.Transform;
             _rest[i] = drop.Transform.LocalPosition;
         }
+        for (var blob = 0; blob < BlobCount; blob++)
+        {
+            AddRing(scene, blob);
+        }
+    }
+
+    // The floor rings the game draws under its blobs: the player's white, the others' steady or dashed.
+    private static void AddRing(Scene scene, int blob)
+    {
+        var ring = scene.CreateObject("Ring");
+        ring.Transform.LocalPosition = BlobCentres[blob] + new Vector3(0f, 0.03f, 0f);
+        // As in the game, the ring sits just outside its blob's liquid.
+        var d = 2f * 1.35f * BlobSize(blob);
+        ring.Transform.LocalScale = new Vector3(d, 1f, d);
+        var renderer = ring.AddComponent<MeshRenderer>();
+        renderer.Mesh = Primitive.Plane;
+        var colour = blob == 0 ? Game.Arena.BlobRing.PlayerColour : blob % 2 == 0 ? Game.Arena.BlobRing.PreyColour : Game.Arena.BlobRing.ThreatColour;
+        var texture = blob == 0 || blob % 2 == 0 ? MaterialTextures.Ring : MaterialTextures.DashedRing;
+        renderer.SharedMaterial = new Material("Ring", colour) { Texture = texture, Shading = Shading.Transparent };
     }
 
     public Engine Engine { get; }
@@ -88,6 +108,8 @@ internal sealed class BenchScene
             _drops[i].LocalPosition = _rest[i] + new Vector3(MathF.Sin((t * 3f) + phase), 0f, MathF.Cos((t * 2.6f) + phase)) * 0.03f;
         }
     }
+
+    private static float BlobSize(int blob) => (blob == 0 ? 1.25f : 1f) * MathF.Cbrt(DropCount / BlobCount) * DropRadius * 1.1f;
 
     private static void AddWall(Scene scene, Material material, Vector3 position, Vector3 size)
     {

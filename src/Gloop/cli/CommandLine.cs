@@ -24,10 +24,11 @@ internal static class CommandLine
         var look = new Option<string>("--look") { Description = "how drops are drawn: liquid or impostor", DefaultValueFactory = _ => "liquid" };
         look.AcceptOnlyFromAmong("liquid", "impostor");
         var threads = new Option<bool>("--physics-threads") { Description = "step physics on several threads (runs no longer repeat bit for bit)" };
+        var mute = new Option<bool>("--mute") { Description = "play without sound this run (the HUD's button keeps a choice)" };
 
         var root = new RootCommand("Gloop: steer a blob of liquid, swallow smaller blobs, flee bigger ones.")
         {
-            headless, frames, seconds, dt, seed, settings, analytics, log, autoplay, screenshot, look, threads,
+            headless, frames, seconds, dt, seed, settings, analytics, log, autoplay, screenshot, look, threads, mute,
         };
         root.SetAction(r => Check(r.GetValue(frames), r.GetValue(seconds), r.GetValue(dt), r.GetValue(screenshot), r.GetValue(headless)) is { } problem
             ? Fail(problem)
@@ -45,6 +46,7 @@ internal static class CommandLine
                 ScreenshotPath = r.GetValue(screenshot),
                 Look = r.GetValue(look) ?? "liquid",
                 MultiThreadedPhysics = r.GetValue(threads),
+                Mute = r.GetValue(mute),
             }));
 
         var what = new Argument<string>("what") { Description = "physics, render or arena" };

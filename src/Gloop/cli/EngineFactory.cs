@@ -9,7 +9,8 @@ internal sealed class EngineFactory : IDisposable
 {
     private readonly StreamWriter? _logFile;
 
-    public EngineFactory(RunOptions options)
+    /// <summary>Sound comes from the window host; without one, requests are only recorded.</summary>
+    public EngineFactory(RunOptions options, ISound? sound = null)
     {
         TextWriter? logWriter = null;
         if (options.LogPath == "-")
@@ -35,7 +36,9 @@ internal sealed class EngineFactory : IDisposable
             Settings = SettingsStore.Open(settingsPath),
             Analytics = analytics,
             MultiThreadedPhysics = options.MultiThreadedPhysics,
+            Sound = sound,
         });
+        engine.Sound.Muted = options.Mute;
         Engine = engine;
         Analytics = analytics;
     }

@@ -15,4 +15,5 @@ internal sealed record RunOptions
     public string? ScreenshotPath { get; init; }
     public string Look { get; init; } = "liquid";
     public bool MultiThreadedPhysics { get; init; }
+    public bool Mute { get; init; }
 }

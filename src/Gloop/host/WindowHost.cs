@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloop.Cli;
 using Gloop.Game.Content;
+using Gloop.Host.Audio;
 using Gloop.Host.Render;
 using Gloop.Platform.Input;
 using Gloop.Platform.Runtime;
@@ -25,7 +26,8 @@ internal static partial class WindowHost
             Console.Error.WriteLine(Display.Missing);
             return 1;
         }
-        using var factory = new EngineFactory(options);
+        using var sound = new RaylibSound();
+        using var factory = new EngineFactory(options, sound);
         var engine = factory.Engine;
         GameScenes.Register(engine, new GameContent(layouts, StandardTemplates.Create()));
         engine.LoadScene(GameScenes.Main);
@@ -35,6 +37,7 @@ internal static partial class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(capture ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Width, Height, "Gloop");
+        sound.Start(engine.Log);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(capture ? 0 : 60);
         var font = Fonts.Load();

@@ -12,8 +12,11 @@ internal sealed unsafe class MeshPass : IDisposable
 
     private readonly Dictionary<Primitive, (Mesh Mesh, Matrix4x4 Base)> _meshes = [];
     private readonly Shader _shader;
+    private readonly Shader _marks;
     private RlMaterial _material;
+    private RlMaterial _markMaterial;
     private readonly int _lightLoc, _viewLoc, _fogColorLoc, _fogRangeLoc, _patternLoc, _uvScaleLoc, _uvOffsetLoc, _unlitLoc;
+    private readonly int _markPatternLoc, _markOffsetLoc;
 
     public MeshPass()
     {
@@ -30,6 +33,13 @@ internal sealed unsafe class MeshPass : IDisposable
         _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+        _marks = ShaderLoader.Load(Shaders.LitVertex, Shaders.MarkFragment, "floor marks");
+        _marks.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_marks, "matModel");
+        _marks.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_marks, "matNormal");
+        _markPatternLoc = Raylib.GetShaderLocation(_marks, "pattern");
+        _markOffsetLoc = Raylib.GetShaderLocation(_marks, "uvOffset");
+        _markMaterial = Raylib.LoadMaterialDefault();
+        _markMaterial.Shader = _marks;
         Add(Primitive.Sphere, Raylib.GenMeshSphere(0.5f, 16, 24), Matrix4x4.Identity);
         Add(Primitive.Box, Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
         Add(Primitive.Plane, Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity);
@@ -85,6 +95,22 @@ internal sealed unsafe class MeshPass : IDisposable
     {
         var (mesh, baseMatrix) = _meshes[item.Mesh];
         var m = item.Material;
+        var mark = m.Texture switch
+        {
+            MaterialTextures.Ring => 4,
+            MaterialTextures.DashedRing => 5,
+            MaterialTextures.Chevrons => 6,
+            MaterialTextures.RadialPulse => 7,
+            _ => 0,
+        };
+        if (mark != 0)
+        {
+            _markMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ViewSetup.ToRaylib(m.Color);
+            Raylib.SetShaderValue(_marks, _markPatternLoc, mark, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(_marks, _markOffsetLoc, m.MainTextureOffset, ShaderUniformDataType.Vec2);
+            Raylib.DrawMesh(mesh, _markMaterial, ViewSetup.ToRaylib(baseMatrix * item.World));
+            return;
+        }
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ViewSetup.ToRaylib(m.Color);
         var pattern = m.Texture switch
         {
@@ -109,5 +135,6 @@ internal sealed unsafe class MeshPass : IDisposable
             Raylib.UnloadMesh(mesh);
         }
         Raylib.UnloadMaterial(_material);
+        Raylib.UnloadMaterial(_markMaterial);
     }
 }

@@ -84,6 +84,68 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// Marks on the floor, unlit, in a shader of their own so the floor's shader stays as small
+    /// as it was (the software renderer pays for every line of it on every pixel): patterns 4
+    /// and 5 the rings under blobs, 6 and 7 the pads.
+    /// </summary>
+    public const string MarkFragment = """
+        #version 330
+        in vec3 worldPos;
+        in vec2 uv;
+        in vec3 normal;
+        uniform vec4 colDiffuse;
+        uniform int pattern;
+        uniform vec2 uvOffset;
+        out vec4 finalColor;
+        // Patterns 4 and 5: a ring on the floor (5 cut into dashes), its colour between dark rims, over a faint disc.
+        vec4 ring(vec3 tint, float alpha) {
+            vec2 p = uv * 2.0 - 1.0;
+            float d = length(p);
+            float aa = fwidth(d) * 1.5;
+            float band = smoothstep(0.74 - aa, 0.74 + aa, d) * (1.0 - smoothstep(0.90 - aa, 0.90 + aa, d));
+            float rim = smoothstep(0.66 - aa, 0.70 + aa, d) * (1.0 - smoothstep(0.96 - aa, 1.0, d));
+            if (pattern == 5) {
+                float a = fract(atan(p.y, p.x) / 6.2831853 * 14.0);
+                float gap = smoothstep(0.0, 0.06, a) * (1.0 - smoothstep(0.62, 0.68, a));
+                band *= gap;
+                rim *= gap;
+            }
+            float disc = (1.0 - smoothstep(0.70, 0.74, d)) * 0.16;
+            vec3 dark = vec3(0.05, 0.06, 0.12);
+            vec3 col = mix(dark, tint, band / max(rim, 1e-3));
+            float a = max(rim * 0.85, max(band, disc));
+            return vec4(mix(tint, col, step(disc, max(rim, band))), a * alpha);
+        }
+        // Pattern 6: a pad's chevrons running along +v inside a lit border; 7: rings running out of a round pad.
+        vec4 pad(vec3 tint) {
+            vec3 deep = tint * 0.72;
+            vec3 glow = mix(tint, vec3(1.0), 0.55);
+            if (pattern == 6) {
+                vec2 e = min(uv, 1.0 - uv);
+                float border = 1.0 - smoothstep(0.05, 0.08, min(e.x * 1.5, e.y));
+                float v = uv.y * 2.5 + uvOffset.y + abs(uv.x - 0.5) * 1.4;
+                float f = fract(v);
+                float aa = fwidth(v) * 1.5;
+                float chevron = smoothstep(0.0, aa, f) * (1.0 - smoothstep(0.42, 0.42 + aa, f)) * step(0.12, e.x);
+                return vec4(mix(mix(deep, glow, chevron), vec3(1.0), border * 0.8), 1.0);
+            }
+            vec2 p = uv * 2.0 - 1.0;
+            float d = length(p);
+            float aa = fwidth(d) * 1.5;
+            float inside = 1.0 - smoothstep(1.0 - aa, 1.0, d);
+            float rim = smoothstep(0.84, 0.88, d);
+            float wave = fract(d * 2.2 - uvOffset.y);
+            float ringLit = smoothstep(0.0, 0.08, wave) * (1.0 - smoothstep(0.3, 0.38, wave)) * (1.0 - d * 0.5);
+            float hub = 1.0 - smoothstep(0.16, 0.2, d);
+            vec3 c = mix(deep, glow, max(ringLit, hub));
+            return vec4(mix(c, vec3(1.0), rim * 0.85), inside);
+        }
+        void main() {
+            finalColor = pattern >= 6 ? pad(colDiffuse.rgb) : ring(colDiffuse.rgb, colDiffuse.a);
+        }
+        """;
+
     /// <summary>One drop's soft kernel, added into the field: colour × weight, weight.</summary>
     public const string SplatFragment = """
         #version 330

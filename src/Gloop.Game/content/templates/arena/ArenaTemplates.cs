@@ -51,7 +51,20 @@ public static class ArenaTemplates
         collider.Center = new Vector3(0, 0.3f, 0);
         var ee = o.AddComponent<Ee>();
         ee._pref_Kap = drop.GetComponent<Kap>();
+        FloorRing(o, ee);
         return o;
+    }
+
+    /// <summary>The ring on the floor under a blob: who is the player, and who is bigger.</summary>
+    private static void FloorRing(GameObject blob, Ee ee)
+    {
+        var ring = blob.AddChild("Ring", new Vector3(0, 0.03f, 0));
+        var r = ring.AddComponent<MeshRenderer>();
+        r.Mesh = Primitive.Plane;
+        r.SharedMaterial = new Material("Ring", Color.White) { Texture = MaterialTextures.Ring, Shading = Shading.Transparent };
+        var cue = ring.AddComponent<BlobRing>();
+        cue._Ren = r;
+        cue._Ee = ee;
     }
 
     public static GameObject Opponent(GameObject drop)
@@ -117,7 +130,8 @@ public static class ArenaTemplates
         var face = o.AddChild("Face", new Vector3(0, 0.02f, 0));
         var r = face.AddComponent<MeshRenderer>();
         r.Mesh = Primitive.Plane;
-        var material = new Material("Pad", new Color(1f, 0.82f, 0.2f)) { Texture = MaterialTextures.Tiles, Shading = Shading.Unlit };
+        // Lit chevrons that run the way the pad pushes.
+        var material = new Material("Pad", new Color(1f, 0.72f, 0.1f)) { Texture = MaterialTextures.Chevrons, Shading = Shading.Unlit };
         r.SharedMaterial = material;
         face.AddComponent<fx_Tex_Move>()._Tex_Move = [new fx_Tex_Move.Texture_Move { _Mat = material, _v_Offset = new Vector2(0, -1.2f) }];
         return o;
@@ -132,11 +146,13 @@ public static class ArenaTemplates
         var trigger = o.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 0.5f;
+        // A round face of rings running outward, the way it throws a blob.
         var face = o.AddChild("Face", new Vector3(0, 0.02f, 0));
         var r = face.AddComponent<MeshRenderer>();
-        r.Mesh = Primitive.Cylinder;
-        r.SharedMaterial = new Material("RadialPad", new Color(0.3f, 0.9f, 1f)) { Shading = Shading.Unlit };
-        face.Transform.LocalScale = new Vector3(1f, 0.04f, 1f);
+        r.Mesh = Primitive.Plane;
+        var material = new Material("RadialPad", new Color(0.2f, 0.75f, 1f)) { Texture = MaterialTextures.RadialPulse, Shading = Shading.Transparent };
+        r.SharedMaterial = material;
+        face.AddComponent<fx_Tex_Move>()._Tex_Move = [new fx_Tex_Move.Texture_Move { _Mat = material, _v_Offset = new Vector2(0, 1.1f) }];
         return o;
     }
 

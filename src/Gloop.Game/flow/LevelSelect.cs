@@ -1,0 +1,80 @@
+using System.Globalization;
+using System.Numerics;
+using Gloop.Platform.Scene;
+using Gloop.Platform.UI;
+
+namespace Gloop.Game.Flow;
+
+/// <summary>
+/// The level-select panel's own behaviour around the controller's operations: a clean field
+/// each time it opens, a word instead of silence for a number past the catalogue, and a
+/// confirmation before the progress reset, after which the HUD shows the first level at once.
+/// </summary>
+public sealed class LevelSelect : Component
+{
+    public TextEntry? _in_Load_lvl;
+    public Label? _txt_Message;
+    public GameObject? _go_Reset;
+    public GameObject? _go_Confirm;
+
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static int LevelCount => ALL._._trn_Level_S.Need().ChildCount;
+
+    /// <summary>The line shown for a number outside the catalogue.</summary>
+    public static string RangeLine(int count) => "levels 1–" + Text(count);
+
+    public const string ConfirmLine = "reset all progress?";
+    public const string ResetDoneLine = "progress reset: level 1";
+
+    protected override void OnEnable()
+    {
+        _in_Load_lvl.Need().Text = "";
+        ShowResetButton("");
+    }
+
+    /// <summary>
+    /// The GO button and enter: a number from 1 to the number of levels, an empty field or
+    /// anything that is no number goes to the controller's load; another number stays here with
+    /// the valid range.
+    /// </summary>
+    public void fn_Submit()
+    {
+        var count = LevelCount;
+        if (int.TryParse(_in_Load_lvl.Need().Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && (n < 1 || n > count))
+        {
+            _txt_Message.Need().Text = RangeLine(count);
+            return;
+        }
+        ALL._.fn_but_Load_Lvl();
+    }
+
+    /// <summary>RESET PROGRESS: asks first, in the panel.</summary>
+    public void fn_Ask_Reset()
+    {
+        _go_Reset.Need().SetActive(false);
+        _go_Confirm.Need().SetActive(true);
+        _txt_Message.Need().Text = ConfirmLine;
+    }
+
+    /// <summary>Confirmed: the controller's reset, and the HUD labels of the level it will build.</summary>
+    public void fn_Confirm_Reset()
+    {
+        ALL._.fn_Reset();
+        var road = ROAD._;
+        var counter = Engine.Settings.GetInt("_lvl_N");
+        road._txt_lvl_A.Need().Text = Text(counter + 1);
+        road._txt_lvl_B.Need().Text = Text(counter + 2);
+        road._trn_Line.Need().LocalScale = new Vector3(0, 1, 0);
+        ShowResetButton(ResetDoneLine);
+    }
+
+    public void fn_Cancel_Reset() => ShowResetButton("");
+
+    private void ShowResetButton(string message)
+    {
+        _go_Confirm.Need().SetActive(false);
+        _go_Reset.Need().SetActive(true);
+        _txt_Message.Need().Text = message;
+    }
+}

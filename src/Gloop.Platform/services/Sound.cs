@@ -1,0 +1,24 @@
+using System.Globalization;
+
+namespace Gloop.Platform.Services;
+
+/// <summary>Short sounds by name, the desktop's counterpart of the haptics; nothing is read back.</summary>
+public interface ISound
+{
+    /// <summary>When set, requests still arrive but nothing is heard.</summary>
+    bool Muted { get; set; }
+
+    /// <summary>Plays a named sound once, at a pitch (1 the sound as made, 2 an octave up).</summary>
+    void Play(string name, float pitch = 1f);
+}
+
+/// <summary>Records sound requests, as headless runs and tests hear them.</summary>
+public sealed class RecordingSound : ISound
+{
+    public List<string> Requests { get; } = [];
+
+    public bool Muted { get; set; }
+
+    public void Play(string name, float pitch = 1f)
+        => Requests.Add(pitch == 1f ? name : name + " " + pitch.ToString("0.00", CultureInfo.InvariantCulture));
+}

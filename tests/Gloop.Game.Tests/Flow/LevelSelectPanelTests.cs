@@ -1,0 +1,171 @@
+using System.Numerics;
+using Gloop.Game.Flow;
+using Gloop.Game.Tests.Support;
+using Gloop.Platform.Graphics;
+using Gloop.Platform.Scene;
+using Gloop.Platform.Storage;
+using Gloop.Platform.UI;
+
+namespace Gloop.Game.Tests.Flow;
+
+/// <summary>The level-select panel as a player meets it: its field, its lines, its reset confirmation, its buttons.</summary>
+[Collection(GameCollection.Name)]
+public sealed class LevelSelectPanelTests
+{
+    private static GameHarness Game(int layouts = 3, SettingsStore? settings = null)
+    {
+        settings ??= SettingsStore.InMemory();
+        if (settings.GetInt("_lvl_N") == 0)
+        {
+            settings.SetInt("_lvl_N", 1);
+        }
+        var game = new GameHarness(GameHarness.MakeLayouts(layouts), settings);
+        game.Step(2);
+        return game;
+    }
+
+    private static GameObject Select(GameHarness game) => game.All._cg_Select!.GameObject;
+
+    private static LevelSelect Panel(GameHarness game) => Select(game).GetComponent<LevelSelect>()!;
+
+    private static void Open(GameHarness game)
+    {
+        Select(game).SetActive(true);
+        game.Step();
+    }
+
+    private static void Press(GameHarness game, string name)
+    {
+        var button = Select(game).GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == name);
+        button.OnClick!();
+        game.Step();
+    }
+
+    // Typed text and GO → the panel stays open with this line (null: the controller's load ran and closed it).
+    [Theory]
+    [InlineData("3", null)]
+    [InlineData("1", null)]
+    [InlineData("", null)]
+    [InlineData("4", "levels 1–3")]
+    [InlineData("0", "levels 1–3")]
+    [InlineData("9999", "levels 1–3")]
+    public void Go_OutsideTheCatalogue_SaysTheRangeAndStaysOpen(string typed, string? line)
+    {
+        using var game = Game();
+        Open(game);
+        game.All._in_Load_lvl!.Text = typed;
+
+        Press(game, "Load");
+
+        Assert.Equal(line is not null, Select(game).ActiveSelf);
+        if (line is not null)
+        {
+            Assert.Equal(line, Panel(game)._txt_Message!.Text);
+            Assert.Equal(1, game.Settings.GetInt("_lvl_N"));
+        }
+    }
+
+    [Fact]
+    public void Reopening_StartsWithAnEmptyFieldAndNoLine()
+    {
+        using var game = Game();
+        Open(game);
+        game.All._in_Load_lvl!.Text = "7";
+        Press(game, "Load");
+        Press(game, "Close");
+
+        Open(game);
+
+        Assert.Equal("", game.All._in_Load_lvl.Text);
+        Assert.Equal("", Panel(game)._txt_Message!.Text);
+    }
+
+    [Fact]
+    public void TypedText_HidesTheRangeHint()
+    {
+        using var game = Game();
+        Open(game);
+        var painter = new TextPainter();
+        UiPainting.Paint(game.Engine.Scene, painter, new Vector2(540, 960));
+        Assert.Contains("1 - 3", painter.Texts);
+
+        game.All._in_Load_lvl!.Text = "9";
+        painter.Texts.Clear();
+        UiPainting.Paint(game.Engine.Scene, painter, new Vector2(540, 960));
+
+        Assert.Contains("9", painter.Texts);
+        Assert.DoesNotContain("1 - 3", painter.Texts);
+    }
+
+    [Fact]
+    public void Reset_AsksFirst_ThenTheHudShowsLevelOneAtOnce()
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetInt("_lvl_N", 2);
+        using var game = Game(settings: settings);
+        Assert.Equal("3", ROAD._._txt_lvl_A!.Text);
+        Open(game);
+
+        Press(game, "Reset");
+        Assert.Equal((2, LevelSelect.ConfirmLine), (settings.GetInt("_lvl_N"), Panel(game)._txt_Message!.Text));
+        Press(game, "No");
+        Assert.Equal((2, ""), (settings.GetInt("_lvl_N"), Panel(game)._txt_Message!.Text));
+
+        Press(game, "Reset");
+        Press(game, "Yes");
+
+        Assert.True(Select(game).ActiveSelf);
+        Assert.Equal((0, "1", "2"), (settings.GetInt("_lvl_N"), ROAD._._txt_lvl_A!.Text, ROAD._._txt_lvl_B!.Text));
+        Press(game, "Close");
+        game.Step();
+        Assert.Equal(["3", "1"], game.LevelStarts);
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(12)]
+    public void LevelButtons_CoverTheCatalogue_InsideTheCardAtTheSmallestWindow(int layouts)
+    {
+        using var game = Game(layouts);
+        game.Input.ScreenWidth = 540;
+        game.Input.ScreenHeight = 960;
+        Open(game);
+        var card = Rect(Select(game).Transform.Find("Card"));
+        var buttons = Enumerable.Range(1, layouts).Select(i => Rect(Select(game).Transform.Find("Level" + i))).ToList();
+
+        foreach (var b in buttons)
+        {
+            Assert.True(b.X >= card.X && b.XMax <= card.XMax && b.Y >= card.Y && b.YMax <= card.YMax, $"{b} outside {card}");
+            Assert.True(b.Width >= 40, $"{b} too small to press");
+        }
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            for (var j = i + 1; j < buttons.Count; j++)
+            {
+                Assert.False(Overlap(buttons[i], buttons[j]), $"buttons {i + 1} and {j + 1} overlap");
+            }
+        }
+    }
+
+    private static RectF Rect(Transform? t)
+    {
+        Assert.NotNull(t);
+        Assert.True(UiLayout.TryGetScreenRect(t.GameObject, out var rect));
+        return rect;
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private sealed class TextPainter : IUiPainter
+    {
+        public List<string> Texts { get; } = [];
+
+        public void FillRect(RectF rect, float cornerRadius, Color color) { }
+
+        public void DrawText(string text, RectF rect, float fontSize, Color color, TextAlign align) => Texts.Add(text);
+
+        public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
+
+        public void DrawTexture(string name, RectF rect, RectF uv, Color tint) { }
+    }
+}
