@@ -155,6 +155,7 @@ public sealed class ObstacleTests
         var wreck = c.Player._obj_Kill!;
         var retry = c.Game.All._cg_Again!.GameObject;
         Assert.True(c.StepUntil(() => retry.ActiveSelf, 120));
+        Assert.Equal("CRASHED!", retry.GetComponent<RetryWords>()!._txt_Title!.Text);
         Assert.False(c.Player.GameObject.ActiveSelf);
         Assert.False(wreck.Exists);
         Assert.InRange(Vector3.Distance(wreck.Transform.Position, kill.Transform.Position), 1.7f, 2.3f);

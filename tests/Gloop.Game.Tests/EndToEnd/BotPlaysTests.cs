@@ -60,6 +60,7 @@ public sealed class BotPlaysTests : IDisposable
         var before = File.ReadAllText(BotRun.SettingsPath(_dir));
 
         Assert.True(run.RunUntil(() => ALL._._cg_Again!.GameObject.ActiveSelf, 30), "the player was never swallowed");
+        Assert.Equal("SWALLOWED!", ALL._._cg_Again!.GetComponent<RetryWords>()!._txt_Title!.Text);
         var lost = run.Seconds;
         Assert.True(lost > 3, "swallowed inside the grace period");
         Assert.Equal(1, run.Flow.LevelsLost);
