@@ -27,7 +27,7 @@ internal static class CourseBench
     {
         _ = options;
         var layouts = LevelCatalogue.LoadDefault();
-        var courses = Enumerable.Range(0, layouts.Count).Where(i => layouts[i].Objects.Any(o => o.Template == "course_player")).ToArray();
+        var courses = Enumerable.Range(0, layouts.Count).Where(i => layouts[i].IsCourse).ToArray();
         var typical = new double[Repetitions];
         var worst = new double[Repetitions];
         var allocs = new double[Repetitions];

@@ -10,7 +10,6 @@ namespace Gloop.Game.Tests.Content;
 [Collection(GameCollection.Name)]
 public sealed class CourseLevelTests
 {
-    private static bool IsCourse(LevelLayout layout) => layout.Objects.Any(o => o.Template == "course_player");
 
     [Fact]
     public void EveryCourseTemplate_PlacedInOneLayout_BuildsAndRunsWithoutAnError()
@@ -34,13 +33,13 @@ public sealed class CourseLevelTests
     public void Catalogue_MeetsACourseWithinFiveLevels_AndAtLeastEveryThirdLevelAfter()
     {
         var layouts = LevelCatalogue.LoadDefault();
-        var courses = layouts.Select((l, i) => (l, i)).Where(p => IsCourse(p.l)).Select(p => p.i).ToList();
+        var courses = layouts.Select((l, i) => (l, i)).Where(p => p.l.IsCourse).Select(p => p.i).ToList();
         Assert.True(courses.Count >= 4, "at least four course layouts");
         Assert.InRange(courses[0], 0, 4);
         var gaps = courses.Zip(courses.Skip(1), (a, b) => b - a);
         Assert.All(gaps, g => Assert.InRange(g, 1, 3));
         Assert.InRange(layouts.Count - 1 - courses[^1], 0, 2);
-        Assert.Contains(layouts, l => !IsCourse(l));
+        Assert.Contains(layouts, l => !l.IsCourse);
     }
 
     // Nobody touches the pointer: the layouts without a wall on the middle line are finished,

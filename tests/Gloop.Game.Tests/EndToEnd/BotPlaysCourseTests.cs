@@ -17,7 +17,7 @@ public sealed class BotPlaysCourseTests : IDisposable
     public static TheoryData<string, int> CoursesAndSeeds()
     {
         var data = new TheoryData<string, int>();
-        foreach (var layout in LevelCatalogue.LoadDefault().Where(IsCourse))
+        foreach (var layout in LevelCatalogue.LoadDefault().Where(l => l.IsCourse))
         {
             foreach (var seed in (int[])[1, 2, 3])
             {
@@ -27,7 +27,6 @@ public sealed class BotPlaysCourseTests : IDisposable
         return data;
     }
 
-    private static bool IsCourse(LevelLayout layout) => layout.Objects.Any(o => o.Template == "course_player");
 
     private static int CounterOf(string layout) => LevelCatalogue.LoadDefault().Select(l => l.Name).ToList().IndexOf(layout);
 
@@ -100,7 +99,7 @@ public sealed class BotPlaysCourseTests : IDisposable
         Assert.All(starts.Zip(starts.Skip(1)), p => Assert.InRange(p.Second.Counter - p.First.Counter, 0, 1));
         Assert.All(starts.Where(s => s.Counter < layouts.Count), s => Assert.Equal(s.Counter, s.Layout));
         var played = starts.Select(s => layouts[s.Layout]).ToList();
-        Assert.Contains(played, IsCourse);
-        Assert.Contains(played, l => !IsCourse(l));
+        Assert.Contains(played, l => l.IsCourse);
+        Assert.Contains(played, l => !l.IsCourse);
     }
 }

@@ -13,7 +13,11 @@ public sealed record LevelLayout(
     IReadOnlyList<Color> JidkostColors,
     float FinishDistance,
     Vector3 FinishPosition,
-    IReadOnlyList<PlacedTemplate> Objects);
+    IReadOnlyList<PlacedTemplate> Objects)
+{
+    /// <summary>Whether the layout is a physics course (it places the course player) rather than an arena.</summary>
+    public bool IsCourse => Objects.Any(o => o.Template == CourseTemplates.PlayerName);
+}
 
 /// <summary>A template placed in a layout: where, turned by Euler degrees, scaled, with field values changed.</summary>
 public sealed record PlacedTemplate(string Template, Vector3 Position, Vector3 Rotation, Vector3 Scale, IReadOnlyList<FieldOverride> Fields)

@@ -7,8 +7,11 @@ namespace Gloop.Game.Content;
 /// <summary>The course's templates by name: the player, the road and its pieces, obstacles, figures and targets.</summary>
 public static class CourseTemplates
 {
+    /// <summary>The course player's template: a layout that places it is a course.</summary>
+    public const string PlayerName = "course_player";
+
     public static TemplateRegistry AddTo(TemplateRegistry registry) => registry
-        .Add("course_player", CoursePlayer.Build)
+        .Add(PlayerName, CoursePlayer.Build)
         .Add("course_floor", CoursePieces.Floor)
         .Add("fun_cube", m => CoursePieces.Piece(m, Primitive.Box, new Vector3(0.5f)))
         .Add("fun_ball", m => CoursePieces.Piece(m, Primitive.Sphere, new Vector3(0.55f)))
