@@ -13,7 +13,11 @@ public sealed partial class ALL
     {
         HapticsController._.Vibrate();
         ResetTimeForPanels();
-        _lvl_N++;
+        // The last counter stays the last: one more would wrap to a negative level.
+        if (_lvl_N < int.MaxValue)
+        {
+            _lvl_N++;
+        }
         var settings = Engine.Settings;
         settings.SetInt("_lvl_N", _lvl_N);
         settings.SetInt("_lvl_Color", _lvl_Color);
