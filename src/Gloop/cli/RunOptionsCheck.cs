@@ -103,5 +103,7 @@ internal static class RunOptionsCheck
         return new FileInfo(full).LinkTarget is null ? full : File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
     }
 
-    private static string Text(double v) => v.ToString("G", CultureInfo.InvariantCulture);
+    private static string Text(double v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static string Text(float v) => v.ToString(CultureInfo.InvariantCulture);
 }
