@@ -9,6 +9,7 @@ internal static class BenchCommand
         ["render"] = RenderBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["arena"] = ArenaBench.Run,
+        ["fuzz"] = FuzzBench.Run,
     };
 
     public static int Run(string what, string[] options)
