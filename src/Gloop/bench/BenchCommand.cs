@@ -10,6 +10,7 @@ internal static class BenchCommand
         ["physics"] = PhysicsBench.Run,
         ["arena"] = ArenaBench.Run,
         ["fuzz"] = FuzzBench.Run,
+        ["soak"] = SoakBench.Run,
     };
 
     public static int Run(string what, string[] options)
