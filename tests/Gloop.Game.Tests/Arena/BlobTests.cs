@@ -153,5 +153,43 @@ public sealed class BlobTests
         Assert.Equal(Vector3.Zero, arena.Player._Rig!.Velocity);
     }
 
+    // One physics tick per frame, so each frame shows one pass of a drop's cohesion routine.
+    private const float TickFrame = 0.01f;
+
+    [Fact]
+    public void Cohesion_ReseatsADropATenthFromTheCentre_EveryOneToTwoSeconds()
+    {
+        using var arena = new ArenaScene(PlayerBlob(1), dt: TickFrame);
+        arena.BuildAll(TickFrame);
+        var blob = arena.Player;
+        var drop = blob._list_Kap.Single();
+        var reseats = new List<double>();
+        while (arena.Game.Engine.Time.GameSeconds < 20)
+        {
+            arena.Game.Step(1, TickFrame);
+            var offset = drop.Transform.Position - blob.Transform.Position;
+            if (MathF.Abs(offset.Length() - 0.1f) < 1e-5f && MathF.Abs(offset.Y) < 1e-5f)
+            {
+                reseats.Add(arena.Game.Engine.Time.GameSeconds);
+            }
+        }
+        Assert.InRange(reseats.Count, 10, 20);
+        var gaps = reseats.Zip(reseats.Skip(1), (a, b) => b - a).ToList();
+        Assert.All(gaps, g => Assert.InRange(g, 1.0 - 1e-6, 2.0 + TickFrame + 1e-6));
+        Assert.True(gaps.Max() - gaps.Min() > 0.3, "the wait between re-seats should be drawn anew each time");
+    }
+
+    [Fact]
+    public void Cohesion_DampsADropsVelocityByFivePercentEachPhysicsTick()
+    {
+        using var arena = new ArenaScene(PlayerBlob(1), dt: TickFrame);
+        arena.BuildAll(TickFrame);
+        var drop = arena.Player._list_Kap.Single();
+        arena.Game.DuringNextFrame(() => drop._Rig!.Velocity = new Vector3(100, 0, 0));
+        arena.Game.Step(1, TickFrame);
+        // The pull back toward the centre (at most 0.4 × 1.5 of the 1-unit offset one tick at 100 makes) is all that may differ.
+        Assert.InRange(drop._Rig!.Velocity.X, (0.95f * 100) - 0.6f, 0.95f * 100);
+    }
+
     private static PlacedTemplate Pad(Vector3 at) => PlacedTemplate.At("Acc_Ar", at);
 }
