@@ -93,6 +93,11 @@ internal static class RunOptionsCheck
         {
             return "--replay takes its input and length from the recording: leave out --record, --autoplay, --frames and --seconds";
         }
+        if (o.ReplayPath is not null && o.SettingsPath is null)
+        {
+            // The replay starts its settings file from the recording: never the player's own.
+            return "--replay needs --settings FILE, which it starts from the recording's settings";
+        }
         return null;
     }
 

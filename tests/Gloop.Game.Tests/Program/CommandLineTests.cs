@@ -53,6 +53,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless|--frames|5|--analytics|{dir}/s.json", "--settings and --analytics both name")]
     [InlineData("--headless|--frames|5|--log|{dir}/a.jsonl|--analytics|{dir}/a.jsonl", "--analytics and --log both name")]
     [InlineData("--headless|--replay|{dir}/r.txt|--autoplay", "--replay takes its input and length from the recording")]
+    [InlineData("--headless|--replay|{dir}/r.txt", "--replay needs --settings FILE")]
     public void UnreadableOrEndlessValue_PrintsOneLine_AndExitsTwo(string args, string reason)
     {
         var r = GloopProcess.Run([.. args.Replace("{dir}", _dir, StringComparison.Ordinal).Split('|'), .. DefaultSettings(args)]);
@@ -89,5 +90,6 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(1, summary.RootElement.GetProperty("levels_started").GetInt32());
     }
 
-    private string[] DefaultSettings(string args) => args.Contains("--settings", StringComparison.Ordinal) ? [] : ["--settings", Path.Combine(_dir, "s.json")];
+    private string[] DefaultSettings(string args)
+        => args.Contains("--settings", StringComparison.Ordinal) || args.EndsWith("r.txt", StringComparison.Ordinal) ? [] : ["--settings", Path.Combine(_dir, "s.json")];
 }
