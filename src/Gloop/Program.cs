@@ -4,6 +4,7 @@ using Gloop.Cli;
 using Gloop.Game.Content;
 using Gloop.Headless;
 using Gloop.Host;
+using Gloop.Platform.Input;
 
 namespace Gloop;
 
@@ -14,21 +15,21 @@ internal static class Program
 
     private static int Play(RunOptions options)
     {
-        // A broken level file stops the program here, before any window opens.
-        IReadOnlyList<LevelLayout> layouts;
+        // A broken level file, recording or output path stops the program here with one line,
+        // before any window opens.
         try
         {
-            layouts = LevelCatalogue.LoadDefault();
+            var layouts = LevelCatalogue.LoadDefault();
+            if (options.Headless)
+            {
+                return HeadlessHost.Run(options, layouts);
+            }
+            return WindowHost.Run(options, layouts, options.Autoplay ? _ => new AutoplayBot(WindowHost.ScreenSize) : null);
         }
-        catch (LevelCatalogueException e)
+        catch (Exception e) when (e is LevelCatalogueException or RecordingException or StartupException)
         {
             Console.Error.WriteLine("gloop: " + e.Message);
             return 1;
         }
-        if (options.Headless)
-        {
-            return HeadlessHost.Run(options, layouts);
-        }
-        return WindowHost.Run(options, layouts, options.Autoplay ? _ => new AutoplayBot(WindowHost.ScreenSize) : null);
     }
 }

@@ -47,7 +47,8 @@ public sealed class GEN : Component
             var c = rng.Range(0, 100);
             if (Time.FrameTime * 50f > c)
             {
-                _rnd_hp = rng.Range(8, 10);
+                // 8 to 10 inclusive: the upper bound of an int range is left out.
+                _rnd_hp = rng.Range(8, 11);
             }
         }
         var at = HERO._.Transform.Position + (Headings.Random(rng) * SpawnRadius);

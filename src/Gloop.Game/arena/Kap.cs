@@ -173,7 +173,8 @@ public sealed class Kap : Component
         if (a.IsPlayer && hero._f_Road < 1f)
         {
             var level = all._lvl_N;
-            var step = level + 6 > 15 ? 0.06666667f : 1f / (level + 5);
+            // Compared without adding to the counter, which may be as large as an int goes.
+            var step = level > 9 ? 0.06666667f : 1f / (level + 5);
             hero._f_Road += step;
             if (hero._f_Road >= 1f)
             {

@@ -14,18 +14,24 @@ public sealed partial class ALL
         HapticsController._.Vibrate();
         SoundController._.fn_Victory();
         ResetTimeForPanels();
-        _lvl_N++;
+        // The last counter stays the last: one more would wrap to a negative level. The won level
+        // is still named as the player saw it.
+        var won = _lvl_N + 1L;
+        if (_lvl_N < int.MaxValue)
+        {
+            _lvl_N++;
+        }
         var settings = Engine.Settings;
         settings.SetInt("_lvl_N", _lvl_N);
         settings.SetInt("_lvl_Color", _lvl_Color);
         settings.SetInt("_lvl_Real", _lvl_Real);
         var score = SCORE._;
-        Engine.Analytics.LevelFinish(Text(_lvl_N), score._real - score._start);
+        Engine.Analytics.LevelFinish(Text(won), score._real - score._start);
         FlowRecord.Of(Engine).LevelsWon++;
         ShowConfetti();
         var panel = _cg_Finish.Need().GameObject;
         panel.SetActive(true);
-        panel.Transform.GetChild(2).GameObject.GetComponent<Label>().Need().Text = "Level " + Text(_lvl_N);
+        panel.Transform.GetChild(2).GameObject.GetComponent<Label>().Need().Text = "Level " + Text(won);
         while (panel.ActiveSelf)
         {
             yield return Wait.NextFrame;

@@ -43,7 +43,7 @@ public sealed partial class ALL : LiveComponent<ALL>
     public TextEntry? _in_Load_lvl;
     public bool _b_isApplicationQuitting;
 
-    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+    private static string Text(long n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The number of level layouts.</summary>
     private int LayoutCount => _trn_Level_S.Need().ChildCount;
@@ -110,9 +110,15 @@ public sealed partial class ALL : LiveComponent<ALL>
 
         var settings = Engine.Settings;
         _lvl_N = settings.GetInt("_lvl_N");
+        if (_lvl_N < 0)
+        {
+            Engine.Log.Warning($"settings: _lvl_N is {Text(_lvl_N)}, below the first level; read as 0");
+            _lvl_N = 0;
+        }
         _lvl_Real = settings.GetInt("_lvl_Real");
         _lvl_Color = settings.GetInt("_lvl_Color");
-        Engine.Analytics.LevelStart(Text(_lvl_N + 1));
+        // In long arithmetic, so the largest counter still shows as stored.
+        Engine.Analytics.LevelStart(Text(_lvl_N + 1L));
         FlowRecord.Of(Engine).LevelsStarted++;
         ChooseLayoutAndTheme(_lvl_Real, _lvl_Color);
         Engine.Log.Info("n: " + Text(_lvl_N) + " real: " + Text(_lvl_Real) + " color: " + Text(_lvl_Color));
@@ -130,8 +136,8 @@ public sealed partial class ALL : LiveComponent<ALL>
         _b_isApplicationQuitting = false;
         var best = 0f;
         var road = ROAD._;
-        road._txt_lvl_A.Need().Text = Text(_lvl_N + 1);
-        road._txt_lvl_B.Need().Text = Text(_lvl_N + 2);
+        road._txt_lvl_A.Need().Text = Text(_lvl_N + 1L);
+        road._txt_lvl_B.Need().Text = Text(_lvl_N + 2L);
         var line = road._trn_Line.Need();
         line.LocalScale = new Vector3(0, 1, 0);
         _kol_enemy = 0;
@@ -155,7 +161,7 @@ public sealed partial class ALL : LiveComponent<ALL>
     private void ChooseLayoutAndTheme(int lastReal, int lastColor)
     {
         var count = LayoutCount;
-        if (count >= _lvl_N + 1)
+        if (_lvl_N < count)
         {
             _lvl_Real = _lvl_N;
             _lvl_Color = _lvl_N;

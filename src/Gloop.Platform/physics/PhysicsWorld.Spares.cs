@@ -7,10 +7,15 @@ namespace Gloop.Platform.Physics;
 // its contact and constraint sets costs kilobytes to make, and drops are made and removed one
 // after another all game long. A spare has no shapes (nothing meets it), no motion, and is put
 // to sleep, so the solver passes over it; the pool never holds more than the most bodies the
-// world ever had at once.
+// world ever had at once. A Jitter body's sets keep the largest size they ever reached, so a
+// body that went round forever would creep up to the most contacts any drop ever had: after
+// MaxBodyUses lives it leaves the world and a fresh one takes its place, which keeps a long
+// game's memory flat.
 public sealed partial class PhysicsWorld
 {
+    private const int MaxBodyUses = 32;
     private readonly Stack<JBody> _spareBodies = new();
+    private readonly Dictionary<JBody, int> _bodyUses = new(ReferenceEqualityComparer.Instance);
 
     // Sphere shapes of colliders that left the world, for the next sphere collider. Jitter drops
     // a shape's contacts and tree entry when it is removed from its body, so a spare is as good
@@ -22,8 +27,11 @@ public sealed partial class PhysicsWorld
     {
         if (!_spareBodies.TryPop(out var h))
         {
-            return _world.CreateRigidBody();
+            h = _world.CreateRigidBody();
+            _bodyUses[h] = 1;
+            return h;
         }
+        _bodyUses[h]++;
         h.SetActivationState(true);
         return h;
     }
@@ -31,8 +39,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Keeps a body whose colliders are all gone; one still holding shapes or constraints leaves the world.</summary>
     private void ReturnBody(JBody h)
     {
-        if (h.Shapes.Count > 0 || h.Constraints.Count > 0)
+        if (h.Shapes.Count > 0 || h.Constraints.Count > 0 || _bodyUses[h] >= MaxBodyUses)
         {
+            _bodyUses.Remove(h);
             _world.Remove(h);
             return;
         }

@@ -36,8 +36,9 @@ public sealed partial class PhysicsWorld : IDisposable
         MultiThreaded = multiThreaded;
         _world = new World
         {
-            // Deterministic solving is what lets two runs of the same game agree bit for bit.
-            SolveMode = multiThreaded ? SolveMode.Regular : SolveMode.Deterministic,
+            // Deterministic solving is what lets two runs of the same game agree bit for bit, on one
+            // thread or several.
+            SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new PairFilter(this),
         };
         Array.Fill(_layerCollides, ~0);

@@ -31,7 +31,7 @@ public sealed partial class Engine
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        Log = new EngineLog(options.LogWriter);
+        Log = new EngineLog(options.LogWriter, () => Time.RealSeconds, options.KeptLogLines);
         Random = new RandomGenerator(options.Seed);
         Settings = options.Settings ?? SettingsStore.InMemory();
         Settings.AttachLog(Log);

@@ -1,20 +1,42 @@
+using System.Globalization;
+
 namespace Gloop.Platform.Runtime;
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>The engine log: one line per entry, to a writer (a file or standard output) or nowhere.</summary>
+/// <summary>
+/// The engine log: one line per entry, to a writer (a file or standard output) or nowhere.
+/// An error line that comes again is written once, then counted: every
+/// <see cref="RepeatReportSeconds"/> of the clock (and when the log is flushed) one line says how
+/// often it came since, so a fault in every frame shows what is wrong without filling the disk.
+/// </summary>
 public sealed class EngineLog
 {
+    public const double RepeatReportSeconds = 5;
+
+    // Past this many different error lines a new one is written but no longer tracked, so the
+    // table itself cannot grow without bound.
+    private const int MaxTrackedErrors = 1024;
+
     private readonly TextWriter? _writer;
+    private readonly Func<double> _clock;
+    private readonly int _keptLines;
     private readonly List<string> _recent = [];
     private readonly HashSet<string> _onceKeys = [];
+    private readonly Dictionary<string, Repeat> _errors = new(StringComparer.Ordinal);
 
-    public EngineLog(TextWriter? writer = null) => _writer = writer;
+    public EngineLog(TextWriter? writer = null, Func<double>? clock = null, int keptLines = 10_000)
+    {
+        _writer = writer;
+        _clock = clock ?? (() => 0);
+        _keptLines = keptLines;
+    }
 
+    /// <summary>Every error reported, repeats included.</summary>
     public int ErrorCount { get; private set; }
     public int WarningCount { get; private set; }
 
-    /// <summary>The lines written so far, kept for tests and the headless summary.</summary>
+    /// <summary>The first lines written, kept for tests (the program keeps none).</summary>
     public IReadOnlyList<string> Lines => _recent;
 
     public void Info(string message) => Write(LogLevel.Info, message);
@@ -32,27 +54,79 @@ public sealed class EngineLog
 
     public void Write(LogLevel level, string message)
     {
-        if (level == LogLevel.Error)
+        switch (level)
         {
-            ErrorCount++;
+            case LogLevel.Error:
+                ErrorCount++;
+                if (CountedAsRepeat(message))
+                {
+                    return;
+                }
+                Emit("error: " + message);
+                break;
+            case LogLevel.Warning:
+                WarningCount++;
+                Emit("warning: " + message);
+                break;
+            default:
+                Emit(message);
+                break;
         }
-        else if (level == LogLevel.Warning)
+    }
+
+    /// <summary>Writes the counts of repeats not yet reported, then flushes the writer.</summary>
+    public void Flush()
+    {
+        var now = _clock();
+        foreach (var (message, repeat) in _errors)
         {
-            WarningCount++;
+            if (repeat.Pending > 0)
+            {
+                ReportRepeats(message, repeat, now);
+            }
         }
-        var line = level switch
+        _writer?.Flush();
+    }
+
+    private bool CountedAsRepeat(string message)
+    {
+        var now = _clock();
+        if (!_errors.TryGetValue(message, out var repeat))
         {
-            LogLevel.Error => "error: " + message,
-            LogLevel.Warning => "warning: " + message,
-            _ => message,
-        };
-        // Bounded so an error every frame cannot eat the memory of a long session.
-        if (_recent.Count < 10_000)
+            if (_errors.Count < MaxTrackedErrors)
+            {
+                _errors[message] = new Repeat { Since = now };
+            }
+            return false;
+        }
+        repeat.Pending++;
+        if (now - repeat.Since >= RepeatReportSeconds)
+        {
+            ReportRepeats(message, repeat, now);
+        }
+        return true;
+    }
+
+    private void ReportRepeats(string message, Repeat repeat, double now)
+    {
+        var seconds = (now - repeat.Since).ToString("0.#", CultureInfo.InvariantCulture);
+        Emit($"error: … repeated {repeat.Pending} times in {seconds} s: {message}");
+        repeat.Pending = 0;
+        repeat.Since = now;
+    }
+
+    private void Emit(string line)
+    {
+        if (_recent.Count < _keptLines)
         {
             _recent.Add(line);
         }
         _writer?.WriteLine(line);
     }
 
-    public void Flush() => _writer?.Flush();
+    private sealed class Repeat
+    {
+        public double Since;
+        public int Pending;
+    }
 }

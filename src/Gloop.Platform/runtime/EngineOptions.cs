@@ -14,6 +14,9 @@ public sealed class EngineOptions
     public IVibrator? Vibrator { get; init; }
     public ISound? Sound { get; init; }
 
-    /// <summary>Step physics on several threads: faster, but runs are no longer bit-identical.</summary>
+    /// <summary>How many log lines stay in memory for <see cref="EngineLog.Lines"/>; a long game keeps none.</summary>
+    public int KeptLogLines { get; init; } = 10_000;
+
+    /// <summary>Step physics on several threads; the solver stays deterministic, so runs still repeat.</summary>
     public bool MultiThreadedPhysics { get; init; }
 }

@@ -4,9 +4,10 @@ using Gloop.Platform.Runtime;
 namespace Gloop.Platform.Services;
 
 /// <summary>
-/// Appends one JSON line per report to a file. A write failure is logged once and never stops the game.
+/// Appends one JSON line per report to a file and keeps nothing in memory. A write failure is
+/// logged once and never stops the game; a score that is not a finite number is written as null.
 /// </summary>
-public sealed class FileAnalytics : RecordingAnalytics
+public sealed class FileAnalytics : IAnalytics
 {
     private readonly string _path;
     private readonly Func<EngineLog?> _log;
@@ -20,17 +21,11 @@ public sealed class FileAnalytics : RecordingAnalytics
 
     public string FilePath => _path;
 
-    public override void LevelStart(string level)
-    {
-        base.LevelStart(level);
-        Append(JsonSerializer.Serialize(new { @event = "level_start", level }));
-    }
+    public void LevelStart(string level)
+        => Append(JsonSerializer.Serialize(new { @event = "level_start", level }, FiniteJson.Options));
 
-    public override void LevelFinish(string level, float score)
-    {
-        base.LevelFinish(level, score);
-        Append(JsonSerializer.Serialize(new { @event = "level_finish", level, score }));
-    }
+    public void LevelFinish(string level, float score)
+        => Append(JsonSerializer.Serialize(new { @event = "level_finish", level, score }, FiniteJson.Options));
 
     private void Append(string line)
     {

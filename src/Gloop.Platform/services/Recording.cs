@@ -1,13 +1,13 @@
 namespace Gloop.Platform.Services;
 
-/// <summary>Keeps every report in memory, for tests and the headless summary.</summary>
-public class RecordingAnalytics : IAnalytics
+/// <summary>Keeps every report in memory, for tests.</summary>
+public sealed class RecordingAnalytics : IAnalytics
 {
     public List<(string Event, string Level, float Score)> Reports { get; } = [];
 
-    public virtual void LevelStart(string level) => Reports.Add(("level_start", level, 0f));
+    public void LevelStart(string level) => Reports.Add(("level_start", level, 0f));
 
-    public virtual void LevelFinish(string level, float score) => Reports.Add(("level_finish", level, score));
+    public void LevelFinish(string level, float score) => Reports.Add(("level_finish", level, score));
 }
 
 /// <summary>Records haptic requests; a desktop has nothing to vibrate.</summary>

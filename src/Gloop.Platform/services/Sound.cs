@@ -12,7 +12,17 @@ public interface ISound
     void Play(string name, float pitch = 1f);
 }
 
-/// <summary>Records sound requests, as headless runs and tests hear them.</summary>
+/// <summary>Hears nothing and keeps nothing: the game's own runs without an audio device.</summary>
+public sealed class SilentSound : ISound
+{
+    public bool Muted { get; set; }
+
+    public void Play(string name, float pitch = 1f)
+    {
+    }
+}
+
+/// <summary>Records sound requests, as tests hear them.</summary>
 public sealed class RecordingSound : ISound
 {
     public List<string> Requests { get; } = [];

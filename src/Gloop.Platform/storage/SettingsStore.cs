@@ -1,35 +1,33 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Gloop.Platform.Runtime;
 
 namespace Gloop.Platform.Storage;
 
 /// <summary>
 /// Persistent ints and floats by key; an absent key reads 0. Every write reaches the disk by an
-/// atomic replace (write a temporary file beside it, flush, rename over), so a crash at any
-/// moment leaves either the old file or the new one, never half of one.
+/// atomic replace (see <see cref="SettingsFile"/>), so a crash at any moment leaves either the
+/// old file or the new one, never half of one. Only finite floats are ever kept, so every value
+/// held can be written back.
 /// </summary>
 public sealed class SettingsStore
 {
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly string? _path;
+    private readonly SettingsFile? _file;
     private readonly List<string> _pendingWarnings = [];
     private EngineLog? _log;
-    private bool _writeFailed;
 
-    private SettingsStore(string? path) => _path = path;
+    private SettingsStore(string? path)
+    {
+        if (path is not null)
+        {
+            _file = new SettingsFile(path, Warn);
+        }
+    }
 
     /// <summary>A store that lives only in memory (tests, benchmarks).</summary>
     public static SettingsStore InMemory() => new(null);
 
-    public string? Path => _path;
+    public string? Path => _file?.Path;
 
     /// <summary>Where the game keeps its settings: $XDG_CONFIG_HOME/gloop/settings.json, else ~/.config/gloop/settings.json.</summary>
     public static string DefaultPath()
@@ -43,13 +41,14 @@ public sealed class SettingsStore
     }
 
     /// <summary>
-    /// Opens the store at a path. A missing file means defaults; a file that does not parse is
-    /// moved aside (settings.json.broken-…) with a warning, and the game starts from defaults.
+    /// Opens the store at a path. A missing file means defaults. A file that is not JSON, or not
+    /// of the settings' shape, is kept aside (settings.json.broken-…) and the game starts from
+    /// defaults; a bad value for one key is left out with a warning and every other key is kept.
     /// </summary>
     public static SettingsStore Open(string path)
     {
         var store = new SettingsStore(System.IO.Path.GetFullPath(path));
-        store.Load();
+        store._file!.Load(store._ints, store._floats);
         return store;
     }
 
@@ -72,91 +71,19 @@ public sealed class SettingsStore
     public void SetInt(string key, int value)
     {
         _ints[key] = value;
-        Save();
+        _file?.Save(_ints, _floats);
     }
 
+    /// <summary>Stores a float; a NaN or infinite value is refused with a warning and the old value kept.</summary>
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            Warn($"settings: {key} was not set to {value}, which is not a finite number; it keeps {GetFloat(key)}");
+            return;
+        }
         _floats[key] = value;
-        Save();
-    }
-
-    private void Load()
-    {
-        if (_path is null || !File.Exists(_path))
-        {
-            return;
-        }
-        try
-        {
-            var text = File.ReadAllText(_path);
-            var data = JsonSerializer.Deserialize<FileShape>(text, JsonOptions)
-                ?? throw new JsonException("the file holds null");
-            foreach (var (k, v) in data.Ints ?? [])
-            {
-                _ints[k] = v;
-            }
-            foreach (var (k, v) in data.Floats ?? [])
-            {
-                _floats[k] = v;
-            }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            _ints.Clear();
-            _floats.Clear();
-            var aside = KeepAside(_path);
-            Warn($"settings file {_path} could not be read ({e.Message}); kept it as {aside} and started from defaults");
-        }
-    }
-
-    private static string KeepAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{path}.broken-{stamp}";
-        for (var n = 1; File.Exists(target); n++)
-        {
-            target = $"{path}.broken-{stamp}-{n}";
-        }
-        try
-        {
-            File.Move(path, target);
-        }
-        catch (IOException)
-        {
-            File.Copy(path, target);
-        }
-        return target;
-    }
-
-    private void Save()
-    {
-        if (_path is null)
-        {
-            return;
-        }
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
-            var tmp = _path + ".tmp";
-            var shape = new FileShape { Ints = new(_ints), Floats = new(_floats) };
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, shape, JsonOptions);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, _path, overwrite: true);
-            _writeFailed = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Keep playing: the values stay in memory and the next write tries again.
-            if (!_writeFailed)
-            {
-                Warn($"settings could not be saved to {_path}: {e.Message}");
-            }
-            _writeFailed = true;
-        }
+        _file?.Save(_ints, _floats);
     }
 
     private void Warn(string message)
@@ -169,14 +96,5 @@ public sealed class SettingsStore
         {
             _log.Warning(message);
         }
-    }
-
-    private sealed class FileShape
-    {
-        [JsonPropertyName("ints")]
-        public Dictionary<string, int>? Ints { get; set; }
-
-        [JsonPropertyName("floats")]
-        public Dictionary<string, float>? Floats { get; set; }
     }
 }

@@ -5,6 +5,7 @@ using Gloop.Game.Content;
 using Gloop.Game.Flow;
 using Gloop.Headless;
 using Gloop.Platform.Runtime;
+using Gloop.Platform.Services;
 using Gloop.Platform.Storage;
 
 using static Gloop.Bench.BenchStats;
@@ -24,6 +25,8 @@ internal static class ArenaBench
     private const double WarmupSeconds = 5;
     private const double WorstWarmupSeconds = 3;
     private const double WorstSeconds = 4;
+    private const double GcWarmupSeconds = 60;
+    private const double GcSeconds = 600;
 
     public static int Run(string[] options)
     {
@@ -49,6 +52,7 @@ internal static class ArenaBench
             }
             held = scene.HeldDrops();
         }
+        var (pauseMsPerMinute, gen2) = Collections(layouts, seed: 1);
         Print("sim_rate_typical", Median(rates));
         Print("sim_rate_worst", Median(worst));
         Print("alloc_bytes_per_frame", Median(allocs));
@@ -56,6 +60,8 @@ internal static class ArenaBench
         Print("levels_built", builds.Count);
         // Shows the worst case stayed worst: every blob still at the cap.
         Print("worst_drops_held", held);
+        Print("gc_pause_ms_per_min", pauseMsPerMinute);
+        Print("gen2_collections", gen2);
         return 0;
     }
 
@@ -103,4 +109,48 @@ internal static class ArenaBench
             GameStatics.Reset();
         }
     }
+
+    /// <summary>
+    /// What the garbage collector costs a long game: the time it paused the program per simulated
+    /// minute, and its gen-2 collections, over ten minutes of the bot playing after a warm-up.
+    /// </summary>
+    private static (double PauseMsPerMinute, int Gen2) Collections(IReadOnlyList<LevelLayout> layouts, int seed)
+    {
+        GameStatics.Reset();
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            Settings = SettingsStore.InMemory(),
+            KeptLogLines = 0,
+            Haptics = new DesktopHaptics(),
+            Vibrator = new DesktopVibrator(),
+        });
+        try
+        {
+            GameScenes.Register(engine, new GameContent(layouts, StandardTemplates.Create()));
+            engine.LoadScene(GameScenes.Main);
+            engine.InputSource = new AutoplayBot(() => HeadlessGame.Screen);
+            Steps(engine, GcWarmupSeconds);
+            var pause = GC.GetTotalPauseDuration();
+            var gen2 = GC.CollectionCount(2);
+            Steps(engine, GcSeconds);
+            var paused = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
+            return (paused / (GcSeconds / 60), GC.CollectionCount(2) - gen2);
+        }
+        finally
+        {
+            engine.Quit();
+            engine.Physics.Dispose();
+            GameStatics.Reset();
+        }
+    }
+
+    private static void Steps(Engine engine, double seconds)
+    {
+        for (var i = 0; i < (int)Math.Round(seconds / Dt); i++)
+        {
+            engine.Step(Dt);
+        }
+    }
+
 }

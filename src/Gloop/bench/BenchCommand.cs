@@ -10,6 +10,8 @@ internal static class BenchCommand
         ["physics"] = PhysicsBench.Run,
         ["arena"] = ArenaBench.Run,
         ["course"] = CourseBench.Run,
+        ["fuzz"] = FuzzBench.Run,
+        ["soak"] = SoakBench.Run,
     };
 
     public static int Run(string what, string[] options)

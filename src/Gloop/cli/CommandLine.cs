@@ -13,8 +13,13 @@ internal static class CommandLine
     {
         var headless = new Option<bool>("--headless") { Description = "run without a window" };
         var frames = new Option<int?>("--frames") { Description = "frames to run, then exit" };
-        var seconds = new Option<float?>("--seconds") { Description = "simulated seconds to run, then exit" };
-        var dt = new Option<float>("--dt") { Description = "fixed frame time of a headless run", DefaultValueFactory = _ => 1f / 60f };
+        var seconds = new Option<float?>("--seconds") { Description = "simulated seconds to run, then exit", CustomParser = r => Number(r) };
+        var dt = new Option<float>("--dt")
+        {
+            Description = "fixed frame time of a headless run",
+            DefaultValueFactory = _ => 1f / 60f,
+            CustomParser = r => Number(r) ?? 0f,
+        };
         var seed = new Option<int>("--seed") { Description = "seed of the random generator" };
         var settings = new Option<string?>("--settings") { Description = "settings file (default: $XDG_CONFIG_HOME/gloop/settings.json)" };
         var analytics = new Option<string?>("--analytics") { Description = "analytics file (default: beside the settings)" };
@@ -23,16 +28,18 @@ internal static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "write a PNG of the last frame here and exit (with --frames)" };
         var look = new Option<string>("--look") { Description = "how drops are drawn: liquid or impostor", DefaultValueFactory = _ => "liquid" };
         look.AcceptOnlyFromAmong("liquid", "impostor");
-        var threads = new Option<bool>("--physics-threads") { Description = "step physics on several threads (runs no longer repeat bit for bit)" };
+        var threads = new Option<bool>("--physics-threads") { Description = "step physics on several threads (runs still repeat bit for bit)" };
         var mute = new Option<bool>("--mute") { Description = "play without sound this run (the HUD's button keeps a choice)" };
+        var record = new Option<string?>("--record") { Description = "write the run's input to this file (see docs/recordings.md)" };
+        var replay = new Option<string?>("--replay") { Description = "play a recorded input file back" };
 
         var root = new RootCommand("Gloop: steer a blob of liquid, swallow smaller blobs, flee bigger ones.")
         {
-            headless, frames, seconds, dt, seed, settings, analytics, log, autoplay, screenshot, look, threads, mute,
+            headless, frames, seconds, dt, seed, settings, analytics, log, autoplay, screenshot, look, threads, mute, record, replay,
         };
-        root.SetAction(r => Check(r.GetValue(frames), r.GetValue(seconds), r.GetValue(dt), r.GetValue(screenshot), r.GetValue(headless)) is { } problem
-            ? Fail(problem)
-            : play(new RunOptions
+        root.SetAction(r =>
+        {
+            var options = new RunOptions
             {
                 Headless = r.GetValue(headless),
                 Frames = r.GetValue(frames),
@@ -47,9 +54,13 @@ internal static class CommandLine
                 Look = r.GetValue(look) ?? "liquid",
                 MultiThreadedPhysics = r.GetValue(threads),
                 Mute = r.GetValue(mute),
-            }));
+                RecordPath = r.GetValue(record),
+                ReplayPath = r.GetValue(replay),
+            };
+            return RunOptionsCheck.Problem(options) is { } problem ? Fail(problem) : play(options);
+        });
 
-        var what = new Argument<string>("what") { Description = "physics, render or arena" };
+        var what = new Argument<string>("what") { Description = "physics, render, arena, course, soak or fuzz" };
         var benchArgs = new Argument<string[]>("options") { Arity = ArgumentArity.ZeroOrMore };
         var benchCommand = new Command("bench", "run a benchmark and print key: value lines") { what, benchArgs };
         benchCommand.SetAction(r => bench(r.GetValue(what)!, r.GetValue(benchArgs) ?? []));
@@ -63,35 +74,23 @@ internal static class CommandLine
         return parsed.Invoke();
     }
 
-    private static int Fail(string problem)
+    public static int Fail(string problem)
     {
         var oneLine = string.Join(' ', problem.Split((char[])['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries).Select(p => p.Trim()));
         Console.Error.WriteLine("gloop: " + oneLine + " (see gloop --help)");
         return UsageError;
     }
 
-    private static string? Check(int? frames, float? seconds, float dt, string? screenshot, bool headless)
+    // Numbers read the same on every machine: a point for decimals, no thousands separators, finite.
+    private static float? Number(ArgumentResult result)
     {
-        if (frames is <= 0)
+        var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value))
         {
-            return "--frames must be a positive number";
+            return value;
         }
-        if (seconds is not null && !(seconds > 0f))
-        {
-            return "--seconds must be a positive number";
-        }
-        if (!(dt > 0f && dt <= 1f))
-        {
-            return $"--dt must be above 0 and at most 1 second, not {dt.ToString(CultureInfo.InvariantCulture)}";
-        }
-        if (screenshot is not null && frames is null)
-        {
-            return "--screenshot needs --frames N";
-        }
-        if (screenshot is not null && headless)
-        {
-            return "--screenshot needs a window; leave out --headless";
-        }
+        var name = result.Parent is OptionResult o ? o.Option.Name : "a number flag";
+        result.AddError($"{name} takes a number written with a point, such as 0.5, not \"{token}\"");
         return null;
     }
 }

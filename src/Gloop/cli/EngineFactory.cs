@@ -1,16 +1,21 @@
+using Gloop.Platform.Input;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Services;
 using Gloop.Platform.Storage;
 
 namespace Gloop.Cli;
 
-/// <summary>Makes the engine a run asks for: its files, its log, its seed.</summary>
+/// <summary>
+/// Makes the engine a run asks for: its files, its log, its seed. The game's own runs keep
+/// nothing that grows with play in memory: no log lines, no reports, no haptic requests.
+/// </summary>
 internal sealed class EngineFactory : IDisposable
 {
     private readonly StreamWriter? _logFile;
 
-    /// <summary>Sound comes from the window host; without one, requests are only recorded.</summary>
-    public EngineFactory(RunOptions options, ISound? sound = null)
+    /// <param name="replay">The start of a recording being replayed: its seed and settings file replace the run's.</param>
+    /// <param name="sound">Sound comes from the window host; without one nothing is heard or kept.</param>
+    public EngineFactory(RunOptions options, RecordingHeader? replay = null, ISound? sound = null)
     {
         TextWriter? logWriter = null;
         if (options.LogPath == "-")
@@ -19,32 +24,38 @@ internal sealed class EngineFactory : IDisposable
         }
         else if (options.LogPath is { } logPath)
         {
-            var full = Path.GetFullPath(logPath);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            _logFile = new StreamWriter(full, append: false) { AutoFlush = true };
+            _logFile = RunFiles.Create("log file", logPath);
             logWriter = _logFile;
         }
         var settingsPath = options.SettingsPath ?? SettingsStore.DefaultPath();
-        var analyticsPath = options.AnalyticsPath
-            ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(settingsPath))!, "analytics.jsonl");
+        if (replay is not null)
+        {
+            RunFiles.Restore(settingsPath, replay.Settings);
+        }
+        SettingsAtStart = RunFiles.ReadIfAny(settingsPath);
+        var analyticsPath = options.AnalyticsPath ?? RunFiles.DefaultAnalytics(settingsPath);
         Engine? engine = null;
         var analytics = new FileAnalytics(analyticsPath, () => engine?.Log);
         engine = new Engine(new EngineOptions
         {
-            Seed = options.Seed,
+            Seed = replay?.Seed ?? options.Seed,
             LogWriter = logWriter,
+            KeptLogLines = 0,
             Settings = SettingsStore.Open(settingsPath),
             Analytics = analytics,
+            Haptics = new DesktopHaptics(),
+            Vibrator = new DesktopVibrator(),
             MultiThreadedPhysics = options.MultiThreadedPhysics,
-            Sound = sound,
+            Sound = sound ?? new SilentSound(),
         });
         engine.Sound.Muted = options.Mute;
         Engine = engine;
-        Analytics = analytics;
     }
 
     public Engine Engine { get; }
-    public FileAnalytics Analytics { get; }
+
+    /// <summary>The settings file's text before the game opened it, which a recording starts from.</summary>
+    public string? SettingsAtStart { get; }
 
     public void Dispose()
     {

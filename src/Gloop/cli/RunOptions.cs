@@ -3,6 +3,9 @@ namespace Gloop.Cli;
 /// <summary>How to run, as the command line asked.</summary>
 internal sealed record RunOptions
 {
+    /// <summary>A headless run without --frames or --seconds lasts this long.</summary>
+    public const float DefaultSeconds = 10f;
+
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public float? Seconds { get; init; }
@@ -16,4 +19,9 @@ internal sealed record RunOptions
     public string Look { get; init; } = "liquid";
     public bool MultiThreadedPhysics { get; init; }
     public bool Mute { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
+
+    /// <summary>The frames a fixed-step run takes: --frames, else its seconds at --dt.</summary>
+    public double FrameCount => Frames ?? Math.Ceiling((Seconds ?? DefaultSeconds) / (double)Dt);
 }

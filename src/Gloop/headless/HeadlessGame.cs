@@ -8,31 +8,30 @@ namespace Gloop.Headless;
 
 /// <summary>
 /// The game as a headless run plays it: the engine with the run's files, log and seed, the main
-/// scene loaded, and the bot at the pointer when the run asked for it.
+/// scene loaded, and the bot at the pointer when the run asked for it (or a recording played back).
 /// </summary>
 internal sealed class HeadlessGame : IDisposable
 {
     /// <summary>The screen the bot plays on without a window: the window's default size.</summary>
     public static readonly Vector2 Screen = new(540, 960);
 
-    private readonly EngineFactory _factory;
+    private readonly RunSession _session;
 
     /// <param name="course">How the bot plays course levels, when a test wants it to play them differently.</param>
     public HeadlessGame(RunOptions options, IReadOnlyList<LevelLayout> layouts, CoursePlay? course = null)
     {
-        _factory = new EngineFactory(options);
-        Engine = _factory.Engine;
-        GameScenes.Register(Engine, new GameContent(layouts, StandardTemplates.Create()));
-        Engine.LoadScene(GameScenes.Main);
-        if (options.Autoplay)
-        {
-            Engine.InputSource = new AutoplayBot(() => Screen, course);
-        }
+        _session = new RunSession(options, layouts, options.Autoplay ? _ => new AutoplayBot(() => Screen, course) : null);
+        Engine = _session.Engine;
     }
 
     public Engine Engine { get; }
 
-    /// <summary>The run's figures, keyed as the summary line prints them.</summary>
+    /// <inheritdoc cref="RunSession.TryNextFrame"/>
+    public bool TryNextFrame(float wanted, out float dt) => _session.TryNextFrame(wanted, out dt);
+
+    public bool Replaying => _session.Replaying;
+
+    /// <summary>The run's figures, keyed as the summary line prints them; the live heap is measured after a full collection.</summary>
     public SortedDictionary<string, object> Summary(double wallSeconds)
     {
         var summary = new SortedDictionary<string, object>(StringComparer.Ordinal)
@@ -43,14 +42,15 @@ internal sealed class HeadlessGame : IDisposable
         };
         GameFigures.Collect(Engine, summary);
         summary["errors"] = Engine.Log.ErrorCount;
+        summary["live_heap_bytes"] = GC.GetTotalMemory(forceFullCollection: true);
         return summary;
     }
 
-    /// <summary>Quits the game (its quit handlers run) and closes the log.</summary>
+    /// <summary>Quits the game (its quit handlers run), finishes the recording and closes the log.</summary>
     public void Dispose()
     {
         Engine.Quit();
         Engine.Physics.Dispose();
-        _factory.Dispose();
+        _session.Dispose();
     }
 }

@@ -2,24 +2,25 @@ using System.Diagnostics;
 using System.Text.Json;
 using Gloop.Cli;
 using Gloop.Game.Content;
+using Gloop.Platform.Services;
 
 namespace Gloop.Headless;
 
-/// <summary>Runs the game without a window at a fixed frame time and prints a one-line JSON summary.</summary>
+/// <summary>Runs the game without a window at a fixed frame time (or a recording's) and prints a one-line JSON summary.</summary>
 internal static class HeadlessHost
 {
     public static int Run(RunOptions options, IReadOnlyList<LevelLayout> layouts)
     {
         var clock = Stopwatch.StartNew();
         using var game = new HeadlessGame(options, layouts);
-        var frames = options.Frames ?? (int)Math.Ceiling((options.Seconds ?? 10f) / options.Dt);
-        for (var i = 0; i < frames; i++)
+        var frames = game.Replaying ? long.MaxValue : (long)options.FrameCount;
+        for (long i = 0; i < frames && game.TryNextFrame(options.Dt, out var dt); i++)
         {
-            game.Engine.Step(options.Dt);
+            game.Engine.Step(dt);
         }
         var wall = clock.Elapsed.TotalSeconds;
         game.Engine.Quit();
-        Console.Out.WriteLine(JsonSerializer.Serialize(game.Summary(wall)));
+        Console.Out.WriteLine(JsonSerializer.Serialize(game.Summary(wall), FiniteJson.Options));
         Console.Out.Flush();
         return 0;
     }

@@ -27,11 +27,8 @@ internal static partial class WindowHost
             return 1;
         }
         using var sound = new RaylibSound();
-        using var factory = new EngineFactory(options, sound);
-        var engine = factory.Engine;
-        GameScenes.Register(engine, new GameContent(layouts, StandardTemplates.Create()));
-        engine.LoadScene(GameScenes.Main);
-        engine.InputSource = inputSource?.Invoke(engine) ?? new RaylibInput();
+        using var session = new RunSession(options, layouts, inputSource ?? (_ => new RaylibInput()), sound);
+        var engine = session.Engine;
 
         var capture = options.ScreenshotPath is not null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -51,8 +48,13 @@ internal static partial class WindowHost
                 {
                     break;
                 }
-                // A screenshot run steps at the fixed frame time, so the picture does not depend on the machine's speed.
-                engine.RunFrame(capture ? options.Dt : Raylib.GetFrameTime());
+                // A screenshot run steps at the fixed frame time, so the picture does not depend on the
+                // machine's speed; a replay at the recorded ones, and ends with the recording.
+                if (!session.TryNextFrame(capture ? options.Dt : Raylib.GetFrameTime(), out var dt))
+                {
+                    break;
+                }
+                engine.RunFrame(dt);
                 Raylib.BeginDrawing();
                 renderer.Draw(engine.Scene, look, font);
                 Rlgl.DrawRenderBatchActive();

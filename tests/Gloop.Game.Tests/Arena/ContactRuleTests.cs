@@ -36,6 +36,25 @@ public sealed class ContactRuleTests
     }
 
     [Fact]
+    public void OpponentSwallowingAnother_TakesItsColour_ScoresNothing_AndCountsAnEnemy()
+    {
+        using var arena = new ArenaScene(PlayerBlob(20, new Vector3(0, 0, -6)), [Opponent(10, Left, colour: 3), Opponent(6, Right, colour: 5)]);
+        arena.BuildAll();
+        var (taker, taken) = (arena.Opponents[0], arena.Opponents[1]);
+        var score = SCORE._._real;
+
+        arena.Touch(taker, taken);
+
+        Assert.False(taken.GameObject.Exists);
+        Assert.Equal(5, taker._n_color);
+        Assert.Equal(LevelColours[5].WithAlpha(0.17f), taker._Mat!.GetColor("_TintColor"));
+        Assert.Equal(score, SCORE._._real);
+        Assert.Equal(1, arena.Game.All._kol_enemy);
+        Assert.Equal(0f, arena.Hero._f_Road);
+        Assert.Equal(20, arena.Player._list_Kap.Count);
+    }
+
+    [Fact]
     public void SevenDropOpponent_GivesOneDropPerContact_ThenIsSwallowedWholeAtSix()
     {
         using var arena = new ArenaScene(PlayerBlob(20), [Opponent(7, Right, colour: 5)]);

@@ -51,8 +51,11 @@ public sealed class PlayerControllerTests
         Assert.Equal(new Vector3(2, 0, 1), rig.Position);
     }
 
-    [Fact]
-    public void JoystickGraphic_FollowsTheFinger_KnobClampedTo150_HiddenOnceDecided()
+    // A drag up to 150 px moves the knob by the drag itself; a longer one stops it at 150 px.
+    [Theory]
+    [InlineData(540f, 0f, 150f, 0f)]
+    [InlineData(90f, -40f, 90f, -40f)]
+    public void JoystickGraphic_FollowsTheFinger_KnobClampedTo150_HiddenOnceDecided(float dragX, float dragY, float knobX, float knobY)
     {
         using var arena = new ArenaScene(PlayerBlob(6));
         arena.Game.Input.ScreenWidth = 1080;
@@ -60,14 +63,18 @@ public sealed class PlayerControllerTests
         var joy = arena.Hero._trn_Joy!;
         Assert.False(joy.GameObject.ActiveSelf);
 
-        arena.Drag(new Vector2(540, 0));
+        arena.Drag(new Vector2(dragX, dragY));
         arena.Game.Step();
 
         var start = new Vector3(540, arena.Game.Input.ScreenHeight / 2, 0);
         Assert.True(joy.GameObject.ActiveSelf);
         Assert.Equal(start, joy.Position);
-        Assert.Equal(start + new Vector3(150, 0, 0), joy.GetChild(1).Position);
+        var knob = joy.GetChild(1).Position - start;
+        Assert.Equal(knobX, knob.X, 3);
+        Assert.Equal(knobY, knob.Y, 3);
 
+        // A decided level stops the player where it is, however fast it was going.
+        arena.Player._Rig!.Velocity = new Vector3(3, 0, 2);
         arena.Hero._b_finish = true;
         arena.Game.Step();
         Assert.False(joy.GameObject.ActiveSelf);

@@ -14,6 +14,7 @@ public sealed class RoadTests
     [InlineData(9, 14)]
     [InlineData(10, 15)]
     [InlineData(25, 15)]
+    [InlineData(int.MaxValue - 1, 15)] // the counter plus six would wrap
     public void Swallows_RaiseTheRoad_AndTheLastOneStartsVictory(int counter, int swallowsToWin)
     {
         var ring = Enumerable.Range(0, swallowsToWin + 1)

@@ -48,6 +48,32 @@ public sealed class SpawnerTests
         Assert.Equal(playerHp, arena.Player._list_Kap.Count);
     }
 
+    [Fact]
+    public void SmallBlobOverride_DrawsHitPointsFrom8To10()
+    {
+        // Counter 0 and a player of 20 drops: the rule's own draw is 12 to 18, always below the
+        // player, so the override (taken when frame time × 50 beats a draw of 0 to 99) stands out.
+        using var arena = new ArenaScene(PlayerBlob(20), [ArenaScene.Spawner], counter: 0);
+        arena.BuildAll();
+        // One physics step per long frame keeps the test quick; the spawner reads only the frame time.
+        arena.Game.Engine.Time.PhysicsStep = 0.3f;
+        var seen = new SortedSet<int>();
+        for (var i = 0; i < 300; i++)
+        {
+            foreach (var blob in Spawned(arena))
+            {
+                arena.Registry._list_Ee.Remove(blob);
+                arena.Game.Engine.Scene.Remove(blob.GameObject);
+                blob._list_Kap.ForEach(drop => arena.Game.Engine.Scene.Remove(drop.GameObject));
+            }
+            arena.Game.Step(1, 0.3f);
+            seen.Add(Spawned(arena).Single()._hp);
+        }
+
+        Assert.Equal([8, 9, 10], seen.Where(hp => hp < 12));
+        Assert.Equal(Enumerable.Range(12, 7), seen.Where(hp => hp >= 12));
+    }
+
     [Theory]
     [InlineData(6, new[] { 8, 9, 9 }, 2)]
     [InlineData(7, new[] { 9, 9, 9 }, 1)]

@@ -54,7 +54,8 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("REPLACE:\"_speed\": 0.5|\"_cur\": 1", "$.objects[0].fields._cur", "field \"_cur\" is a Curve, which a level file cannot set")]
     [InlineData("REPLACE:[1, 2, 3]|[1, 2]", "$.objects[0].position", "expected a vector [x, y, z]")]
     [InlineData("REPLACE:\"position\"|\"place\"", "$.objects[0].place", "unknown key \"place\"")]
-    [InlineData("REPLACE:\"_speed\": 0.5|\"_v_ang_e\": [0, \"x\", 0]", "$.objects[0].fields._v_ang_e", "expected a vector [x, y, z]")]
+    [InlineData("REPLACE:\"_speed\": 0.5|\"_v_ang_e\": [0, \"x\", 0]", "$.objects[0].fields._v_ang_e[1]", "expected a number for y of a vector [x, y, z], found \"x\"")]
+    [InlineData("REPLACE:[1, 2, 3]|[1, 2, 1e400]", "$.objects[0].position[2]", "expected a number for z of a vector [x, y, z], found the number 1e400")]
     public void BadFile_IsRejected_WithFilePlaceAndReason(string text, string place, string reason)
     {
         if (text.StartsWith("REPLACE:", StringComparison.Ordinal))
@@ -73,6 +74,59 @@ public sealed class LevelFileTests : IDisposable
         Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', e.Message);
         Assert.StartsWith($"{bad}: {place}: ", e.Message, StringComparison.Ordinal);
+    }
+
+    private const string Arena = """
+        { "_hard": 0, "_col_Cam": "#102030", "_col_Gamm": ["#FF0000", "#00FF00", "#0000FF"], "_col_Jidkost": ["#FFFFFF", "#000000"],
+          "finish": { "distance": 42 },
+          "objects": [ { "template": "registry" }, { "template": "hero", "fields": { "_hp": 12 } }, { "template": "spawner" } ] }
+        """;
+
+    // Layouts that read well but could not be played: each is refused with its place and reason.
+    [Theory]
+    [InlineData("\"objects\": [ { \"template\": \"registry\" }, { \"template\": \"spawner\" } ]", "$.objects", "needs the player's blob (template \"hero\"); none is placed")]
+    [InlineData("\"objects\": [ { \"template\": \"hero\" }, { \"template\": \"opponent\" } ]", "$.objects", "needs the liquid registry (template \"registry\")")]
+    [InlineData("\"objects\": [ { \"template\": \"registry\" }, { \"template\": \"hero\" }, { \"template\": \"hero\" } ]", "$.objects[2]", "\"hero\" is placed 2 times")]
+    [InlineData("\"objects\": []", "$.objects", "places nothing")]
+    [InlineData("\"_hp\": 12|\"_hp\": 0", "$.objects[1]", "the player's blob has _hp 0; it needs at least 1")]
+    [InlineData("\"_hp\": 12|\"_hp\": -5", "$.objects[1]", "the player's blob has _hp -5")]
+    [InlineData("\"_hp\": 12|\"_b_finish\": true", "$.objects[1]", "_b_finish true; a level cannot start finished")]
+    [InlineData("\"_hp\": 12|\"_n_color\": 8", "$.objects[1]", "_n_color 8 is outside the colour table (0 to 7)")]
+    [InlineData("\"template\": \"spawner\"|\"template\": \"opponent\", \"fields\": { \"_n_color\": -1 }", "$.objects[2]", "_n_color -1 is outside the colour table")]
+    [InlineData("\"#000000\"|\"#000000\", \"#000001\", \"#000002\", \"#000003\", \"#000004\", \"#000005\", \"#000006\", \"#000007\"", "$._col_Jidkost", "9 colours, more than the registry's table of 8 holds")]
+    public void UnplayableArenaLayout_IsRejected_WithPlaceAndReason(string change, string place, string reason)
+    {
+        var text = change.Contains('|', StringComparison.Ordinal)
+            ? Arena.Replace(change.Split('|')[0], change.Split('|')[1], StringComparison.Ordinal)
+            : Arena[..Arena.IndexOf("\"objects\"", StringComparison.Ordinal)] + change + " }";
+        var e = Assert.Throws<LevelCatalogueException>(() => LevelCatalogue.Parse("arena.json", text, StandardTemplates.Create()));
+        Assert.Equal(place, e.Place);
+        Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ArenaLayout_ListingThePlayerBeforeTheRegistry_IsBuiltRegistryFirst_AndPlaysWithoutErrors()
+    {
+        var text = Arena.Replace("{ \"template\": \"registry\" }, { \"template\": \"hero\", \"fields\": { \"_hp\": 12 } }",
+            "{ \"template\": \"opponent\", \"position\": [4, 0, 4], \"fields\": { \"_hp\": 3 } }, { \"template\": \"hero\", \"fields\": { \"_hp\": 12 } }, { \"template\": \"registry\" }", StringComparison.Ordinal);
+        var layout = LevelCatalogue.Parse("arena.json", text, StandardTemplates.Create());
+        Assert.Equal(["registry", "hero", "opponent", "spawner"], layout.Objects.Select(o => o.Template));
+        using var game = new GameHarness([layout]);
+        game.StepSeconds(5);
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
+        Assert.True(Gloop.Game.Arena.JIDKOST._._list_Ee[0].IsPlayer);
+        Assert.Same(Gloop.Game.Arena.HERO._._Ee, Gloop.Game.Arena.JIDKOST._._list_Ee[0]);
+    }
+
+    [Fact]
+    public void LevelFolder_WithADanglingLink_IsRejected_NamingTheLink()
+    {
+        File.WriteAllText(Path.Combine(_dir, "01-ok.json"), Good);
+        var link = Path.Combine(_dir, "02-gone.json");
+        File.CreateSymbolicLink(link, Path.Combine(_dir, "nowhere.json"));
+        var e = Assert.Throws<LevelCatalogueException>(() => LevelCatalogue.Load(_dir, StandardTemplates.Create()));
+        Assert.Equal(link, e.File);
+        Assert.Contains("which does not exist", e.Reason, StringComparison.Ordinal);
     }
 
     [Fact]

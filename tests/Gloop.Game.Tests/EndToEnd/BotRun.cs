@@ -18,7 +18,7 @@ internal sealed class BotRun : IDisposable
     public const float Dt = 1f / 60f;
     private readonly HeadlessGame _game;
 
-    public BotRun(string dir, int seed, IReadOnlyList<LevelLayout>? layouts = null, CoursePlay? course = null)
+    public BotRun(string dir, int seed, IReadOnlyList<LevelLayout>? layouts = null, bool multiThreadedPhysics = false, CoursePlay? course = null)
     {
         GameStatics.Reset();
         _game = new HeadlessGame(new RunOptions
@@ -29,6 +29,7 @@ internal sealed class BotRun : IDisposable
             SettingsPath = SettingsPath(dir),
             AnalyticsPath = Path.Combine(dir, "analytics.jsonl"),
             LogPath = Path.Combine(dir, "log.txt"),
+            MultiThreadedPhysics = multiThreadedPhysics,
         }, layouts ?? LevelCatalogue.LoadDefault(), course);
     }
 

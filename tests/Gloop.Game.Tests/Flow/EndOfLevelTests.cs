@@ -45,6 +45,38 @@ public sealed class EndOfLevelTests
         Assert.Equal(10f, SCORE._._start);
     }
 
+    // Past the catalogue layout and theme are drawn apart: the level is built from the layout,
+    // coloured by the theme, and a victory stores each in its own key.
+    [Fact]
+    public void LayoutAndThemeDrawnApart_BuildFromTheLayout_ColourByTheTheme_AndAreStoredApart()
+    {
+        var layouts = GameHarness.MakeLayouts(3);
+        for (var counter = 3; counter < 40; counter++)
+        {
+            var settings = SettingsStore.InMemory();
+            settings.SetInt("_lvl_N", counter);
+            // The two draws share a seed, so only different values to avoid can set them apart.
+            settings.SetInt("_lvl_Color", 1);
+            using var game = new GameHarness(layouts, settings);
+            game.Step(2);
+            var (real, color) = (game.All._lvl_Real, game.All._lvl_Color);
+            if (real == color)
+            {
+                continue;
+            }
+            Assert.Equal($"L{real}(Clone)", game.CurrentLayoutName);
+            Assert.Equal(real, game.All._Level!._hard);
+            Assert.Equal(layouts[real].FinishDistance, game.All._f_Finish);
+            Assert.Equal(layouts[color].CamColor, Platform.Graphics.Camera.Main(game.Engine.Scene)!.BackgroundColor);
+            Assert.Equal(layouts[color].GammColors[0], Level_S._._mat_Gamma[0].Color);
+
+            game.Start(game.All.ie_Vict());
+            Assert.Equal((counter + 1, real, color), (settings.GetInt("_lvl_N"), settings.GetInt("_lvl_Real"), settings.GetInt("_lvl_Color")));
+            return;
+        }
+        Assert.Fail("no counter from 3 to 39 drew a layout and a theme apart");
+    }
+
     [Fact]
     public void Defeat_StoresNothing_AndRebuildsTheSameLevel()
     {

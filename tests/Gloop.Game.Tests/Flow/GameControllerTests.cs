@@ -53,6 +53,26 @@ public sealed class GameControllerTests
         Assert.Equal(new RandomGenerator(0).Range(0, 1 << 30), game.Engine.Random.Range(0, 1 << 30));
     }
 
+    // A stored counter out of range still builds a level: a negative one reads as the first, the
+    // largest shows as stored and its labels do not wrap.
+    [Theory]
+    [InlineData(-5, "LEVEL 0", "1", "2")]
+    [InlineData(int.MinValue, "LEVEL 0", "1", "2")]
+    [InlineData(int.MaxValue, "LEVEL 2147483647", "2147483648", "2147483649")]
+    public void CounterOutOfRange_StillBuildsALevel_WithoutAnError(int stored, string root, string reported, string nextLabel)
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetInt("_lvl_N", stored);
+        using var game = new GameHarness(GameHarness.MakeLayouts(3), settings);
+        game.Step(2);
+
+        Assert.Equal([root], game.LevelRoots);
+        Assert.Equal([reported], game.LevelStarts);
+        Assert.Equal(nextLabel, ROAD._._txt_lvl_B!.Text);
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
+        Assert.Equal(stored < 0 ? 1 : 0, game.Engine.Log.WarningCount);
+    }
+
     [Theory]
     [InlineData(3, 0, 0)]
     [InlineData(3, 2, 1)]

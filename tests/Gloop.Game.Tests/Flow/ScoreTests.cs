@@ -28,6 +28,24 @@ public sealed class ScoreTests
         Assert.True(SCORE._.Shown < 10f);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    public void Label_ClosesFiveTimesTheFrameTimeOfTheGapEachFrame(float dt)
+    {
+        using var game = new GameHarness();
+        game.Step(3);
+        SCORE._.fn_SCORE_Hide(1000, default);
+        game.Step();
+        for (var i = 0; i < 3; i++)
+        {
+            var before = SCORE._.Shown;
+            game.Step(1, dt);
+            Assert.Equal(before + ((1000 - before) * Math.Min(dt * 5f, 1f)), SCORE._.Shown, 2);
+        }
+    }
+
     [Fact]
     public void AfterADefeat_TheLabelCountsDownToTheRestoredScore()
     {

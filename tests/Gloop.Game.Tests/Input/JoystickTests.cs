@@ -61,6 +61,47 @@ public sealed class JoystickTests
     }
 
     [Fact]
+    public void TwoFrameTap_BeginsThenEnds_WithoutEverHoldingOrSteering()
+    {
+        using var game = new GameHarness();
+        game.Step(2);
+        Touch(game, TouchPhase.Began, 200, 300);
+        Touch(game, TouchPhase.Ended, 260, 300);
+        Assert.Equal((false, false, true), (JOY._b_Began[1], JOY._b_Touch[1], JOY._b_Ended[1]));
+        Assert.Equal((Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero), (JOY._v_Real[1], JOY._v_Norm[1], JOY._v_End[1], JOY._v_Speed[1]));
+    }
+
+    [Fact]
+    public void CancelledTouch_IsNeitherHeldNorEnded_AndKeepsItsLastDirectionAsTheEnd()
+    {
+        using var game = new GameHarness();
+        game.Step(2);
+        Touch(game, TouchPhase.Began, 200, 300);
+        Touch(game, TouchPhase.Moved, 300, 300);
+        Touch(game, TouchPhase.Canceled, 300, 300);
+        Assert.Equal((false, false, false), (JOY._b_Began[1], JOY._b_Touch[1], JOY._b_Ended[1]));
+        Assert.Equal((Vector3.Zero, Vector3.Zero), (JOY._v_Real[1], JOY._v_Norm[1]));
+        Assert.Equal(new Vector3(1, 0, 0), JOY._v_End[1]);
+    }
+
+    [Fact]
+    public void FingerCrossingTheMiddle_FeedsTheRightSlotFromThere_AndLeavesTheLeftOneAsItWas()
+    {
+        using var game = new GameHarness();
+        game.Step(2);
+        Touch(game, TouchPhase.Began, 400, 300);
+        Touch(game, TouchPhase.Moved, 450, 300);
+        Touch(game, TouchPhase.Moved, 700, 300);
+        // The left slot saw its last sample at 450; the right one never saw the start, so it
+        // measures from where it last started (nowhere yet: the origin).
+        Assert.Equal((false, true), (JOY._b_Began[1], JOY._b_Touch[1]));
+        Assert.Equal(new Vector3(0.05f, 0, 0), JOY._v_Real[1]);
+        Assert.Equal((false, true), (JOY._b_Began[2], JOY._b_Touch[2]));
+        Assert.Equal(new Vector3(0.7f, 0.3f, 0), JOY._v_Real[2]);
+        Assert.Equal(new Vector3(0.3f, 0, 0), JOY._v_Real[0]);
+    }
+
+    [Fact]
     public void HeldInsideTheDeadZone_KeepsTheDisplacement_ButNoDirection()
     {
         using var game = new GameHarness();

@@ -36,4 +36,60 @@ public sealed class CommandLineTests : IDisposable
         Assert.Single(r.Stderr.TrimEnd().Split('\n'));
         Assert.StartsWith("gloop: ", r.Stderr, StringComparison.Ordinal);
     }
+
+    // Values read the same on every machine, and no run is accepted that could not end: "{dir}" is the test's folder.
+    [Theory]
+    [InlineData("--headless|--dt|1,5", "--dt takes a number written with a point")]
+    [InlineData("--headless|--dt|0,01", "--dt takes a number written with a point")]
+    [InlineData("--headless|--frames|1,000", "--frames")]
+    [InlineData("--headless|--dt|0.5", "--dt must be above 0 and at most 1/3 second")]
+    [InlineData("--headless|--seconds|Infinity", "--seconds takes a number")]
+    [InlineData("--headless|--seconds|1e30", "is more than the most a run may take")]
+    [InlineData("--headless|--dt|1e-9", "more than the most a run may take, 1000000000")]
+    [InlineData("--headless|--frames|5|--log|", "--log needs a file path")]
+    [InlineData("--headless|--frames|5|--analytics|", "--analytics needs a file path")]
+    [InlineData("--headless|--frames|5|--settings|", "--settings needs a file path")]
+    [InlineData("--headless|--frames|5|--log|{dir}/s.json", "--settings and --log both name")]
+    [InlineData("--headless|--frames|5|--analytics|{dir}/s.json", "--settings and --analytics both name")]
+    [InlineData("--headless|--frames|5|--log|{dir}/a.jsonl|--analytics|{dir}/a.jsonl", "--analytics and --log both name")]
+    [InlineData("--headless|--replay|{dir}/r.txt|--autoplay", "--replay takes its input and length from the recording")]
+    [InlineData("--headless|--replay|{dir}/r.txt", "--replay needs --settings FILE")]
+    public void UnreadableOrEndlessValue_PrintsOneLine_AndExitsTwo(string args, string reason)
+    {
+        var r = GloopProcess.Run([.. args.Replace("{dir}", _dir, StringComparison.Ordinal).Split('|'), .. DefaultSettings(args)]);
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.Stderr.TrimEnd().Split('\n'));
+        Assert.StartsWith("gloop: ", line, StringComparison.Ordinal);
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--log|{dir}", "the log file {dir} is a folder")]
+    [InlineData("--log|/proc/none/log.txt", "the log file /proc/none/log.txt cannot be written")]
+    [InlineData("--record|{dir}", "the recording {dir} is a folder")]
+    [InlineData("--replay|{dir}/settings.json", "{dir}/settings.json: not a Gloop input recording")]
+    [InlineData("--replay|{dir}/none.txt", "{dir}/none.txt: the recording cannot be read")]
+    public void FileThatCannotBeOpened_PrintsOneLineNamingIt_AndExitsOne(string args, string message)
+    {
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), "{}");
+        var r = GloopProcess.Run(["--headless", "--settings", Path.Combine(_dir, "s.json"), .. args.Replace("{dir}", _dir, StringComparison.Ordinal).Split('|')]);
+        Assert.Equal(1, r.ExitCode);
+        var line = Assert.Single(r.Stderr.TrimEnd().Split('\n'));
+        Assert.StartsWith("gloop: " + message.Replace("{dir}", _dir, StringComparison.Ordinal), line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void BrokenSettingsInAPlaceThatCannotBeWritten_WarnsAndPlays()
+    {
+        var r = GloopProcess.Run(["--headless", "--frames", "120", "--settings", "/proc/version", "--analytics", Path.Combine(_dir, "a.jsonl"), "--log", "-"]);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Equal("", r.Stderr);
+        Assert.StartsWith("warning: settings file /proc/version could not be read", r.Stdout, StringComparison.Ordinal);
+        using var summary = JsonDocument.Parse(r.Stdout.TrimEnd().Split('\n')[^1]);
+        Assert.Equal(0, summary.RootElement.GetProperty("errors").GetInt32());
+        Assert.Equal(1, summary.RootElement.GetProperty("levels_started").GetInt32());
+    }
+
+    private string[] DefaultSettings(string args)
+        => args.Contains("--settings", StringComparison.Ordinal) || args.EndsWith("r.txt", StringComparison.Ordinal) ? [] : ["--settings", Path.Combine(_dir, "s.json")];
 }

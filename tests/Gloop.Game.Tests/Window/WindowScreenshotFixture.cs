@@ -36,7 +36,8 @@ public sealed class WindowScreenshotFixture : IDisposable
             }
         }
         foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "gloop.dll"), "--screenshot", path, "--frames", Frames.ToString(),
-            "--settings", Path.Combine(_directory, "settings.json")])
+            "--settings", Path.Combine(_directory, "settings.json"), "--log", Path.Combine(_directory, "log.txt"),
+            "--record", Recording])
         {
             start.ArgumentList.Add(a);
         }
@@ -57,6 +58,10 @@ public sealed class WindowScreenshotFixture : IDisposable
     }
 
     public string? SkipReason { get; }
+
+    /// <summary>The window run's folder: its settings, log, analytics and input recording.</summary>
+    public string Folder => _directory;
+    public string Recording => Path.Combine(_directory, "window.rec");
     public int ExitCode { get; }
     public string Output { get; } = "";
     public PngImage? Image { get; }

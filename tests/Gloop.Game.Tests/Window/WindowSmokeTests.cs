@@ -44,6 +44,21 @@ public sealed class WindowSmokeTests(WindowScreenshotFixture run) : IClassFixtur
         Assert.True(hud > 400, $"only {hud} pixels of the top band stand out from it");
     }
 
+    [SkippableFact]
+    public void RecordedWindowSession_ReplaysHeadless_ToTheSameGame()
+    {
+        Shot();
+        var replay = Path.Combine(run.Folder, "replay");
+        var r = Program.GloopProcess.Run(["--headless", "--replay", run.Recording, "--settings", Path.Combine(replay, "settings.json"),
+            "--analytics", Path.Combine(replay, "analytics.jsonl"), "--log", Path.Combine(replay, "log.txt")]);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("\"frames\":30,", r.Stdout, StringComparison.Ordinal);
+        foreach (var file in (string[])["settings.json", "analytics.jsonl", "log.txt"])
+        {
+            Assert.Equal(File.ReadAllText(Path.Combine(run.Folder, file)), File.ReadAllText(Path.Combine(replay, file)));
+        }
+    }
+
     private static int Distance(int a, int b)
         => Math.Abs(((a >> 16) & 255) - ((b >> 16) & 255)) + Math.Abs(((a >> 8) & 255) - ((b >> 8) & 255)) + Math.Abs((a & 255) - (b & 255));
 }

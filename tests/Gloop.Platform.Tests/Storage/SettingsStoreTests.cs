@@ -40,8 +40,9 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [InlineData("{ not json")]
-    [InlineData("{\"ints\": {\"_lvl_N\": \"three\"}}")]
     [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"ints\": 5}")]
     public void BrokenFile_IsKeptAside_WithAWarning_AndDefaultsUsed(string contents)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -56,4 +57,100 @@ public sealed class SettingsStoreTests : IDisposable
         s.SetInt("_lvl_N", 1);
         Assert.Equal(1, SettingsStore.Open(FilePath).GetInt("_lvl_N"));
     }
+
+    // A bad value for one key costs that key only: it reads as absent, every other key is kept, and a copy of the file as it was is kept aside.
+    [Theory]
+    [InlineData("\"NaN\"")]
+    [InlineData("\"Infinity\"")]
+    [InlineData("\"-Infinity\"")]
+    [InlineData("1e400")]
+    [InlineData("-1e39")]
+    [InlineData("\"twelve\"")]
+    public void BadFloat_ReadsAsAbsent_KeepsEveryOtherKey_AndIsNeverWrittenBack(string score)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        var contents = $"{{\"ints\": {{\"_lvl_N\": 4, \"_lvl_Color\": 1.5}}, \"floats\": {{\"_real_Score\": {score}, \"other\": 2.5}}}}";
+        File.WriteAllText(FilePath, contents);
+        var s = SettingsStore.Open(FilePath);
+        var engine = new Engine(new EngineOptions { Settings = s });
+        Assert.False(s.HasKey("_real_Score"));
+        Assert.False(s.HasKey("_lvl_Color"));
+        Assert.Equal(4, s.GetInt("_lvl_N"));
+        Assert.Equal(2.5f, s.GetFloat("other"));
+        var warning = Assert.Single(engine.Log.Lines);
+        Assert.Contains("floats._real_Score has the bad value", warning, StringComparison.Ordinal);
+        Assert.Contains("ints._lvl_Color has the bad value 1.5", warning, StringComparison.Ordinal);
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "settings.json.broken-*"));
+        Assert.Equal(contents, File.ReadAllText(aside));
+
+        s.SetInt("_lvl_N", 5);
+        var saved = ReadStrict(FilePath);
+        Assert.Equal(5, saved.RootElement.GetProperty("ints").GetProperty("_lvl_N").GetInt32());
+        Assert.False(saved.RootElement.GetProperty("floats").TryGetProperty("_real_Score", out _));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void SetFloat_OfANonFiniteValue_IsRefusedWithAWarning_AndTheFileStaysValid(float value)
+    {
+        var s = SettingsStore.Open(FilePath);
+        var engine = new Engine(new EngineOptions { Settings = s });
+        s.SetFloat("_real_Score", 7f);
+        s.SetFloat("_real_Score", value);
+        Assert.Equal(7f, s.GetFloat("_real_Score"));
+        Assert.StartsWith("warning: settings: _real_Score was not set", Assert.Single(engine.Log.Lines), StringComparison.Ordinal);
+        Assert.Equal(7, ReadStrict(FilePath).RootElement.GetProperty("floats").GetProperty("_real_Score").GetDouble());
+    }
+
+    [Fact]
+    public void BrokenFileInAPlaceThatCannotBeWritten_GivesWarnings_AndTheGameRunsFromDefaults()
+    {
+        // /proc/version is not JSON and neither it nor its folder can be changed, not even by root.
+        var s = SettingsStore.Open("/proc/version");
+        var engine = new Engine(new EngineOptions { Settings = s });
+        s.SetInt("_lvl_N", 2);
+        Assert.Equal(2, s.GetInt("_lvl_N"));
+        Assert.Equal(2, engine.Log.WarningCount);
+        Assert.Contains("nor kept aside", engine.Log.Lines[0], StringComparison.Ordinal);
+        Assert.Contains("progress is kept in memory only", engine.Log.Lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void LinkedFile_IsWrittenThroughToItsTarget_AndStaysALink()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        var target = Path.Combine(_dir, "real.json");
+        File.WriteAllText(target, "{\"ints\": {\"_lvl_N\": 3}}");
+        File.CreateSymbolicLink(FilePath, target);
+        var s = SettingsStore.Open(FilePath);
+        Assert.Equal(3, s.GetInt("_lvl_N"));
+        s.SetInt("_lvl_N", 4);
+        Assert.NotNull(new FileInfo(FilePath).LinkTarget);
+        Assert.Equal(4, ReadStrict(target).RootElement.GetProperty("ints").GetProperty("_lvl_N").GetInt32());
+    }
+
+    [Fact]
+    public void ReadOnlyFile_IsLeftAlone_WithOneWarning_AndProgressKeptInMemory()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        const string Contents = "{\"ints\": {\"_lvl_N\": 3}}";
+        File.WriteAllText(FilePath, Contents);
+        File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        var s = SettingsStore.Open(FilePath);
+        var engine = new Engine(new EngineOptions { Settings = s });
+        s.SetInt("_lvl_N", 4);
+        s.SetInt("_lvl_N", 5);
+        Assert.Equal(5, s.GetInt("_lvl_N"));
+        Assert.Equal(Contents, File.ReadAllText(FilePath));
+        Assert.Contains("read-only", Assert.Single(engine.Log.Lines), StringComparison.Ordinal);
+    }
+
+    // Read as strictly as JSON is: a NaN or an infinity written into the file would fail here.
+    private static System.Text.Json.JsonDocument ReadStrict(string path) => System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
 }

@@ -32,7 +32,22 @@ public static class LevelCatalogue
             throw new LevelCatalogueException(directory, "folder", "holds no level file (*.json)");
         }
         var fields = new TemplateFields(templates);
-        return [.. files.Select(f => Parse(f, File.ReadAllText(f), fields))];
+        return [.. files.Select(f => Parse(f, Read(f), fields))];
+    }
+
+    private static string Read(string file)
+    {
+        try
+        {
+            return File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var reason = File.ResolveLinkTarget(file, returnFinalTarget: false) is { Exists: false } target
+                ? $"a link to {target.FullName}, which does not exist"
+                : "cannot be read: " + e.Message;
+            throw new LevelCatalogueException(file, "file", reason);
+        }
     }
 
     /// <summary>Reads one level file's text; <paramref name="file"/> names it in errors.</summary>
@@ -76,8 +91,14 @@ public static class LevelCatalogue
         finish.OnlyKeys(FinishKeys);
         var distance = LevelValues.Read<float>(finish.Required("distance"));
         var finishAt = finish.Optional("position") is { } p ? LevelValues.Read<Vector3>(p) : Vector3.Zero;
-        var objects = at.Optional("objects") is { } list ? list.Items().Select(o => ReadPlaced(o, fields)).ToArray() : [];
-        return new LevelLayout(name, hard, cam, gamm, jidkost, distance, finishAt, objects);
+        var objectsAt = at.Required("objects");
+        var objects = objectsAt.Items().Select(o => ReadPlaced(o, fields)).ToArray();
+        if (objects.Length == 0)
+        {
+            throw new LevelFormatException(objectsAt.Path, "places nothing; a level needs at least its player");
+        }
+        ArenaLayoutCheck.Check(objects, jidkost.Length, fields);
+        return new LevelLayout(name, hard, cam, gamm, jidkost, distance, finishAt, ArenaLayoutCheck.Ordered(objects));
     }
 
     private static PlacedTemplate ReadPlaced(JsonAt at, TemplateFields fields)

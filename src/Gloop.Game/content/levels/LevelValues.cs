@@ -107,7 +107,8 @@ internal static class LevelValues
         {
             if (item.ValueKind != JsonValueKind.Number || !float.IsFinite(item.GetSingle()))
             {
-                throw Wrong(at, what, field);
+                var element = new JsonAt(item, $"{at.Path}[{i}]");
+                throw Wrong(element, $"a number for {"xyz"[i]} of {what}", field);
             }
             result[i++] = item.GetSingle();
         }

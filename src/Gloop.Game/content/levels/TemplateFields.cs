@@ -50,6 +50,10 @@ internal sealed class TemplateFields(TemplateRegistry templates)
         return matches[0];
     }
 
+    /// <summary>The value a field has on the template as built, before a level file changes it.</summary>
+    public object? DefaultValue(string template, FieldInfo field)
+        => RootComponents(template).FirstOrDefault(c => c.GetType() == field.DeclaringType) is { } c ? field.GetValue(c) : null;
+
     private Component[] RootComponents(string template)
     {
         if (!_components.TryGetValue(template, out var list))

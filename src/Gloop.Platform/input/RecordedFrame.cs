@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Gloop.Platform.Input;
+
+/// <summary>One frame of a recording: its frame time and the input snapshot the game saw.</summary>
+public sealed class RecordedFrame
+{
+    public float Dt { get; init; }
+    public Vector2 Screen { get; init; }
+    public Vector2 Mouse { get; init; }
+    public bool MouseHeld { get; init; }
+    public Touch[] Touches { get; init; } = [];
+    public Key[] Keys { get; init; } = [];
+    public string Typed { get; init; } = "";
+
+    /// <summary>The snapshot an engine has just taken, with the frame time it ran at.</summary>
+    public static RecordedFrame Of(InputState input, float dt)
+    {
+        var touches = new Touch[input.TouchCount];
+        for (var i = 0; i < touches.Length; i++)
+        {
+            touches[i] = input.GetTouch(i);
+        }
+        return new RecordedFrame
+        {
+            Dt = dt,
+            Screen = new Vector2(input.ScreenWidth, input.ScreenHeight),
+            Mouse = input.MousePosition,
+            MouseHeld = input.MouseHeld,
+            Touches = touches,
+            Keys = [.. Enum.GetValues<Key>().Where(input.GetKey)],
+            Typed = string.Concat(input.Typed),
+        };
+    }
+
+    /// <summary>Writes this frame into the engine's snapshot.</summary>
+    public void Fill(InputState.InputFrame frame)
+    {
+        frame.SetScreen(Screen.X, Screen.Y);
+        frame.SetMouse(Mouse, MouseHeld);
+        foreach (var t in Touches)
+        {
+            frame.AddTouch(t);
+        }
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            frame.SetKey(key, Keys.Contains(key));
+        }
+        foreach (var c in Typed)
+        {
+            frame.Type(c);
+        }
+    }
+
+    /// <summary>Whether two frames hold the same time and input, so a recording can store them as one run.</summary>
+    public bool SameAs(RecordedFrame other)
+        => Dt.Equals(other.Dt) && Screen.Equals(other.Screen) && Mouse.Equals(other.Mouse) && MouseHeld == other.MouseHeld
+            && Typed == other.Typed && Touches.AsSpan().SequenceEqual(other.Touches) && Keys.AsSpan().SequenceEqual(other.Keys);
+}

@@ -1,0 +1,181 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Gloop.Platform.Storage;
+
+/// <summary>
+/// The settings file on disk: <c>{"ints": {...}, "floats": {...}}</c>. Reading keeps every good
+/// key; writing replaces the file atomically, through a symbolic link to its target, and leaves a
+/// read-only file alone. No failure here stops the game: it becomes one warning.
+/// </summary>
+internal sealed class SettingsFile(string path, Action<string> warn)
+{
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+    private bool _writeFailed;
+
+    public string Path { get; } = path;
+
+    public void Load(Dictionary<string, int> ints, Dictionary<string, float> floats)
+    {
+        // A link to a file not made yet reads as no file; the first save creates its target.
+        if (!File.Exists(Path))
+        {
+            return;
+        }
+        string text;
+        try
+        {
+            text = File.ReadAllText(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAsideWhole(e.Message);
+            return;
+        }
+        var bad = new List<string>();
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException("the file does not hold a JSON object");
+            }
+            ReadSection(root, "ints", bad, v => v.TryGetInt32(out var i) ? i : null, ints);
+            ReadSection(root, "floats", bad, ReadFinite, floats);
+        }
+        catch (Exception e) when (e is JsonException or FormatException)
+        {
+            ints.Clear();
+            floats.Clear();
+            SetAsideWhole(e.Message);
+            return;
+        }
+        if (bad.Count > 0)
+        {
+            var copy = CopyAside();
+            warn($"settings file {Path}: {string.Join("; ", bad)}; read as absent, every other key kept ({copy})");
+        }
+    }
+
+    private static void ReadSection<T>(JsonElement root, string name, List<string> bad, Func<JsonElement, T?> read, Dictionary<string, T> into)
+        where T : struct
+    {
+        if (!root.TryGetProperty(name, out var section))
+        {
+            return;
+        }
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException($"\"{name}\" is not an object");
+        }
+        foreach (var p in section.EnumerateObject())
+        {
+            if (p.Value.ValueKind == JsonValueKind.Number && read(p.Value) is { } value)
+            {
+                into[p.Name] = value;
+            }
+            else
+            {
+                bad.Add($"{name}.{p.Name} has the bad value {Shorten(p.Value.GetRawText())}");
+            }
+        }
+    }
+
+    // A float the game can hold and write back: finite, and within a float's range (1e400 is neither).
+    private static float? ReadFinite(JsonElement v)
+        => v.TryGetDouble(out var d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue ? (float)d : null;
+
+    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
+
+    private void SetAsideWhole(string reason)
+    {
+        var aside = Stamped();
+        try
+        {
+            File.Move(Path, aside);
+            warn($"settings file {Path} could not be read ({reason}); kept it as {aside} and started from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"settings file {Path} could not be read ({reason}) nor kept aside ({e.Message}); started from defaults");
+        }
+    }
+
+    private string CopyAside()
+    {
+        var aside = Stamped();
+        try
+        {
+            File.Copy(Path, aside);
+            return "the file as it was is kept as " + aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "no copy could be kept: " + e.Message;
+        }
+    }
+
+    private string Stamped()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{Path}.broken-{stamp}";
+        for (var n = 1; File.Exists(target); n++)
+        {
+            target = $"{Path}.broken-{stamp}-{n}";
+        }
+        return target;
+    }
+
+    public void Save(Dictionary<string, int> ints, Dictionary<string, float> floats)
+    {
+        try
+        {
+            var target = WriteTarget();
+            if (IsReadOnly(target))
+            {
+                Failed("the file is read-only; progress is kept in memory only");
+                return;
+            }
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
+            var tmp = target + ".tmp";
+            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(stream, new Dictionary<string, object> { ["ints"] = ints, ["floats"] = floats }, WriteOptions);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, target, overwrite: true);
+            _writeFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keep playing: the values stay in memory and the next write tries again.
+            Failed(e.Message);
+        }
+    }
+
+    // A link is written through, so the file it points at is replaced and the link stays a link.
+    private string WriteTarget()
+        => new FileInfo(Path).LinkTarget is null ? Path : File.ResolveLinkTarget(Path, returnFinalTarget: true)?.FullName ?? Path;
+
+    private static bool IsReadOnly(string file)
+    {
+        if (!File.Exists(file))
+        {
+            return false;
+        }
+        // Judged by the file's own mode, so even a user allowed to write anyway leaves it alone.
+        return OperatingSystem.IsWindows()
+            ? new FileInfo(file).IsReadOnly
+            : (File.GetUnixFileMode(file) & UnixFileMode.UserWrite) == 0;
+    }
+
+    private void Failed(string reason)
+    {
+        if (!_writeFailed)
+        {
+            warn($"settings could not be saved to {Path}: {reason}");
+        }
+        _writeFailed = true;
+    }
+}

@@ -1,0 +1,68 @@
+using Gloop.Game;
+using Gloop.Game.Content;
+using Gloop.Platform.Input;
+using Gloop.Platform.Runtime;
+using Gloop.Platform.Services;
+
+namespace Gloop.Cli;
+
+/// <summary>
+/// One run of the game, in a window or headless: the engine with the main scene loaded, its
+/// input (the window, the bot, or a recording played back) and, when asked, a recording of
+/// that input being written.
+/// </summary>
+internal sealed class RunSession : IDisposable
+{
+    private readonly EngineFactory _factory;
+    private readonly InputRecorder? _recorder;
+    private readonly InputReplay? _replay;
+
+    /// <param name="input">Where the input comes from when no recording is replayed; null for none.</param>
+    /// <param name="sound">The window's audio; headless runs hear nothing.</param>
+    public RunSession(RunOptions options, IReadOnlyList<LevelLayout> layouts, Func<Engine, IInputSource>? input, ISound? sound = null)
+    {
+        var rules = GameRules.Id(LevelCatalogue.DefaultDirectory);
+        RecordingHeader? replayStart = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            var (header, runs) = InputRecordingFormat.Read(replayPath, rules);
+            replayStart = header;
+            _replay = new InputReplay(runs);
+        }
+        _factory = new EngineFactory(options, replayStart, sound);
+        Engine = _factory.Engine;
+        GameScenes.Register(Engine, new GameContent(layouts, StandardTemplates.Create()));
+        Engine.LoadScene(GameScenes.Main);
+        var source = _replay ?? input?.Invoke(Engine);
+        if (options.RecordPath is { } recordPath)
+        {
+            var file = RunFiles.Create("recording", recordPath);
+            _recorder = new InputRecorder(source, file, new RecordingHeader(rules, options.Seed, _factory.SettingsAtStart));
+            source = _recorder;
+        }
+        Engine.InputSource = source;
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Whether the run plays a recording back, which then sets every frame time and the run's end.</summary>
+    public bool Replaying => _replay is not null;
+
+    /// <summary>The next frame's time: the recorded one when replaying (false once it has ended), else the one given.</summary>
+    public bool TryNextFrame(float wanted, out float dt)
+    {
+        if (_replay is not null)
+        {
+            return _replay.TryNextFrame(out dt);
+        }
+        dt = wanted;
+        return true;
+    }
+
+    /// <summary>Finishes the recording and closes the log.</summary>
+    public void Dispose()
+    {
+        _recorder?.Dispose();
+        _factory.Dispose();
+    }
+}

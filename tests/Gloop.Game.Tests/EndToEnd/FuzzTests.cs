@@ -1,0 +1,47 @@
+using Gloop.Bench;
+using Gloop.Game.Content;
+using Gloop.Game.Tests.Program;
+using Gloop.Game.Tests.Support;
+
+namespace Gloop.Game.Tests.EndToEnd;
+
+/// <summary>
+/// Random presses, drags, touches, keys, typing, resizes and long frames on the real game and its
+/// levels. `bench fuzz` runs the same for longer; a failing run leaves a recording to replay.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class FuzzTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("gloop-fuzz-test-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void FuzzedInput_LogsNoError_KeepsBodiesFiniteAndObjectsBounded_AndEverySaveValid(int seed)
+    {
+        var r = FuzzRun.Run(seed, 150, Path.Combine(_dir, "run"), LevelCatalogue.LoadDefault());
+        Assert.True(r.Failure is null, $"{r.Failure}; replay with: gloop --headless --replay {r.Recording} (log beside it)");
+        Assert.Null(r.Recording);
+        Assert.True(r.SettingsSaves > 1, "the fuzz never reached a save: it does not reach the level select");
+    }
+
+    [Fact]
+    public void FuzzedRunsRecording_ReplaysToTheSameGame()
+    {
+        var run = Path.Combine(_dir, "run");
+        var r = FuzzRun.Run(4, 60, run, LevelCatalogue.LoadDefault(), keepRecording: true);
+        Assert.Null(r.Failure);
+        var replay = Path.Combine(_dir, "replay");
+        var p = GloopProcess.Run(["--headless", "--replay", r.Recording!, "--settings", Path.Combine(replay, "settings.json"),
+            "--analytics", Path.Combine(replay, "analytics.jsonl"), "--log", Path.Combine(replay, "log.txt")]);
+        Assert.True(p.ExitCode == 0, p.Stderr);
+        foreach (var file in (string[])["settings.json", "analytics.jsonl", "log.txt"])
+        {
+            Assert.Equal(File.ReadAllText(Path.Combine(run, file)), File.ReadAllText(Path.Combine(replay, file)));
+        }
+        Assert.Contains($"\"frames\":{r.Frames}", p.Stdout, StringComparison.Ordinal);
+    }
+}
