@@ -354,9 +354,10 @@ public sealed class CourseEffectsTests
         Assert.All(errors, l => Assert.StartsWith("error: " + where, l));
         if (fault == "no colours")
         {
-            // Each puff fails alone; the failed ones never grow and stay.
+            // Each puff fails alone (the log writes the repeated line once and counts the rest);
+            // the failed ones never grow and stay.
             var puffs = c.Under("Puff(Clone)");
-            Assert.Equal(errors.Count, puffs.Count);
+            Assert.Equal(c.Engine.Log.ErrorCount, puffs.Count);
             Assert.All(puffs, p => Assert.Equal(Vector3.One, p.Transform.LocalScale));
             return;
         }

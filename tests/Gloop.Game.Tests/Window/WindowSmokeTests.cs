@@ -53,10 +53,13 @@ public sealed class WindowSmokeTests(WindowScreenshotFixture run) : IClassFixtur
             "--analytics", Path.Combine(replay, "analytics.jsonl"), "--log", Path.Combine(replay, "log.txt")]);
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("\"frames\":30,", r.Stdout, StringComparison.Ordinal);
-        foreach (var file in (string[])["settings.json", "analytics.jsonl", "log.txt"])
+        foreach (var file in (string[])["settings.json", "analytics.jsonl"])
         {
             Assert.Equal(File.ReadAllText(Path.Combine(run.Folder, file)), File.ReadAllText(Path.Combine(replay, file)));
         }
+        // The window says whether it found an audio device; a headless replay has none to look for.
+        static IEnumerable<string> Game(string log) => File.ReadAllLines(log).Where(l => !l.StartsWith("warning: audio:", StringComparison.Ordinal));
+        Assert.Equal(Game(Path.Combine(run.Folder, "log.txt")), Game(Path.Combine(replay, "log.txt")));
     }
 
     private static int Distance(int a, int b)
