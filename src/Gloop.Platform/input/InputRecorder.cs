@@ -4,14 +4,13 @@ namespace Gloop.Platform.Input;
 
 /// <summary>
 /// Passes an input source through and writes each frame's snapshot and frame time to a
-/// recording, as it happens, so a run that ends badly still leaves what led there.
+/// recording the moment the engine has taken it, before the frame runs, so a run that hangs or
+/// dies inside a frame still leaves the input that led there.
 /// </summary>
 public sealed class InputRecorder : IInputSource, IDisposable
 {
     private readonly IInputSource? _inner;
     private readonly StreamWriter _file;
-    private RecordedFrame? _pending;
-    private int _pendingCount;
 
     /// <param name="file">The recording, written from its start; the recorder closes it.</param>
     public InputRecorder(IInputSource? inner, StreamWriter file, RecordingHeader header)
@@ -24,29 +23,8 @@ public sealed class InputRecorder : IInputSource, IDisposable
     public void Fill(InputState.InputFrame frame, Engine engine)
     {
         _inner?.Fill(frame, engine);
-        var now = RecordedFrame.Of(engine.Input, engine.Time.UnscaledFrameTime);
-        if (_pending is not null && _pending.SameAs(now))
-        {
-            _pendingCount++;
-            return;
-        }
-        WritePending();
-        _pending = now;
-        _pendingCount = 1;
+        _file.WriteLine(InputRecordingFormat.FrameLine(RecordedFrame.Of(engine.Input, engine.Time.UnscaledFrameTime), 1));
     }
 
-    /// <summary>Writes the last run of frames and closes the file.</summary>
-    public void Dispose()
-    {
-        WritePending();
-        _file.Dispose();
-    }
-
-    private void WritePending()
-    {
-        if (_pending is not null)
-        {
-            _file.WriteLine(InputRecordingFormat.FrameLine(_pending, _pendingCount));
-        }
-    }
+    public void Dispose() => _file.Dispose();
 }

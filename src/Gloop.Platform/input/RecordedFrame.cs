@@ -51,9 +51,4 @@ public sealed class RecordedFrame
             frame.Type(c);
         }
     }
-
-    /// <summary>Whether two frames hold the same time and input, so a recording can store them as one run.</summary>
-    public bool SameAs(RecordedFrame other)
-        => Dt.Equals(other.Dt) && Screen.Equals(other.Screen) && Mouse.Equals(other.Mouse) && MouseHeld == other.MouseHeld
-            && Typed == other.Typed && Touches.AsSpan().SequenceEqual(other.Touches) && Keys.AsSpan().SequenceEqual(other.Keys);
 }

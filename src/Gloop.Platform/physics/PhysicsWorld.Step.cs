@@ -99,6 +99,18 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var t = body.Transform;
+            if (!Finite(h))
+            {
+                // A NaN would reach every reader of the object's pose (a comparison with NaN is
+                // never true, so a loop waiting on a distance never ends): the body goes back to
+                // its last pose, at rest, and the fault is logged.
+                _engine.Log.Error($"{body.GameObject.Name} RigidBody: the physics step gave a non-finite pose; put back where it was, at rest");
+                h.Position = t.Position.ToJ();
+                h.Orientation = t.Rotation.ToJ();
+                h.Velocity = JVector.Zero;
+                h.AngularVelocity = JVector.Zero;
+                continue;
+            }
             t.SetPositionAndRotation(h.Position.ToV(), h.Orientation.ToQ());
             // The body moved its object: that is not a game-code move to send back next step.
             body.SeenVersion = t.Version;
@@ -108,6 +120,11 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    private static bool Finite(Jitter2.Dynamics.RigidBody h)
+        => Finite(h.Position) && Finite(h.Velocity) && Finite(h.AngularVelocity) && float.IsFinite(h.Orientation.ToQ().Length());
+
+    private static bool Finite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private void GatherContacts()
     {

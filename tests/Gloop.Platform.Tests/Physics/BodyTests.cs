@@ -29,6 +29,20 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void StepGivingANonFinitePose_PutsTheBodyBackAtRest_AndLogsOneError()
+    {
+        using var s = new PhysicsScene(step: 0.02f);
+        var ball = s.Ball("Ball", new Vector3(1, 2, 3), gravity: false).GetComponent<RigidBody>()!;
+        s.Tick();
+        ball.Velocity = new Vector3(float.NaN, 0, 0);
+        s.Tick();
+        Assert.Equal(new Vector3(1, 2, 3), ball.Transform.Position);
+        Assert.Equal((Vector3.Zero, Vector3.Zero), (ball.Velocity, ball.AngularVelocity));
+        Assert.Equal(1, s.Engine.Log.ErrorCount);
+        Assert.StartsWith("error: Ball RigidBody: the physics step gave a non-finite pose", s.Engine.Log.Lines[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void BallMadeAfterAnotherWasRemoved_MovesExactlyAsOneInAFreshWorld()
     {
         // The removed ball leaves the world spinning, sliding, weightless and bouncy; none of it may reach the next.
