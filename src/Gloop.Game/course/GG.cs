@@ -36,9 +36,6 @@ public sealed class GG : LiveComponent<GG>
     /// <summary>Where the pointer aims across the course.</summary>
     internal float PointerTargetX => _Real_x;
 
-    /// <summary>The last pointer ray cast while the pointer was held.</summary>
-    internal Ray LastRay => ray;
-
     /// <summary>What the last pointer ray hit.</summary>
     internal RaycastHit LastHit => hit;
 

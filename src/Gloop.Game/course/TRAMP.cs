@@ -23,9 +23,6 @@ public sealed class TRAMP : LiveComponent<TRAMP>
     /// <summary>Entry 0 the drawing look, entry 1 the solid look.</summary>
     public Material[] _mat = [];
 
-    /// <summary>True from a press to its release.</summary>
-    internal bool IsDrawing { get; private set; }
-
     protected override void OnFirstActivation() => StartRoutine(ie_A());
 
     public IEnumerator<Wait?> ie_A()
@@ -38,7 +35,6 @@ public sealed class TRAMP : LiveComponent<TRAMP>
             {
                 yield return Wait.NextFrame;
             }
-            IsDrawing = true;
             var ren = _Ren.Need();
             var renBack = _Ren_Back.Need();
             ren.Enabled = true;
@@ -70,7 +66,6 @@ public sealed class TRAMP : LiveComponent<TRAMP>
             renBack.SharedMaterial = _mat[1];
             coll.Enabled = true;
             collBack.Enabled = true;
-            IsDrawing = false;
             yield return Wait.NextPhysicsTick;
         }
     }
