@@ -23,6 +23,7 @@ internal sealed class CourseLanes(bool seekKills)
     private const double AvoidSeconds = 2.0;
 
     private readonly List<box_> _boxes = [];
+    private readonly Dictionary<box_, float> _halfWidths = [];
     private readonly List<Fun> _pieces = [];
     private GG? _player;
     private float _playerHalf;
@@ -37,6 +38,7 @@ internal sealed class CourseLanes(bool seekKills)
         {
             _player = player;
             _playerHalf = HalfWidth(player.GameObject, solidOnly: true);
+            _halfWidths.Clear();
             _checkedAt = double.NegativeInfinity;
         }
         NoticeStop(body, now, finish);
@@ -78,7 +80,7 @@ internal sealed class CourseLanes(bool seekKills)
                     // Head on, so the body itself meets it.
                     cost -= dx < 0.3f ? 100f * near : 0f;
                 }
-                else if (dx < HalfWidth(box.GameObject, solidOnly: true) + _playerHalf + Margin)
+                else if (dx < HalfWidthOf(box) + _playerHalf + Margin)
                 {
                     cost += 100f * near;
                 }
@@ -142,6 +144,17 @@ internal sealed class CourseLanes(bool seekKills)
         }
         _checkedAt = now;
         _checkedZ = body.Z;
+    }
+
+    // A killing obstacle keeps its shape: measured once a level.
+    private float HalfWidthOf(box_ box)
+    {
+        if (!_halfWidths.TryGetValue(box, out var half))
+        {
+            half = HalfWidth(box.GameObject, solidOnly: true);
+            _halfWidths[box] = half;
+        }
+        return half;
     }
 
     // Half the width across the course of an object's colliders, from its own position.
