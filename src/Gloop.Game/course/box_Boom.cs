@@ -35,7 +35,8 @@ public sealed class box_Boom : box_
     protected override void OnRemoval()
     {
         var all = ALL._;
-        if (all._b_isApplicationQuitting)
+        // A scene being cleared has no score or level left to explode into.
+        if (all._b_isApplicationQuitting || Engine.Scene.IsClearing)
         {
             return;
         }

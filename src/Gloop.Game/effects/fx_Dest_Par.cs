@@ -32,7 +32,7 @@ public sealed class fx_Dest_Par : Component
     protected override void OnRemoval()
     {
         // A level being torn down (or the application quitting) makes no debris.
-        if (_b_isApplicationQuitting || ALL._._b_isApplicationQuitting)
+        if (_b_isApplicationQuitting || ALL._._b_isApplicationQuitting || Engine.Scene.IsClearing)
         {
             return;
         }

@@ -440,15 +440,29 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// True while the whole scene is being removed (scene load, application quit): removal
+    /// handlers then meet objects of any kind already gone, and should leave nothing behind.
+    /// </summary>
+    public bool IsClearing { get; private set; }
+
     /// <summary>Removes every object of the scene now (scene load, application quit).</summary>
     internal void RemoveAll()
     {
-        foreach (var r in _roots.ToArray())
+        IsClearing = true;
+        try
         {
-            Remove(r);
+            foreach (var r in _roots.ToArray())
+            {
+                Remove(r);
+            }
+            _delayedRemoval.Clear();
+            RunRemovals();
         }
-        _delayedRemoval.Clear();
-        RunRemovals();
+        finally
+        {
+            IsClearing = false;
+        }
     }
 
     internal IEnumerable<Component> LiveComponents()

@@ -99,6 +99,28 @@ public class RemovalTests
         Assert.False(root.Exists);
     }
 
+    private sealed class SeesClearing : Component
+    {
+        public bool? Clearing;
+
+        protected internal override void OnRemoval() => Clearing = Engine.Scene.IsClearing;
+    }
+
+    [Fact]
+    public void RemovalHandlers_KnowWhetherTheWholeSceneIsGoing()
+    {
+        var engine = TestEngine.Make();
+        var alone = engine.Scene.CreateObject("alone").AddComponent<SeesClearing>();
+        var last = engine.Scene.CreateObject("last").AddComponent<SeesClearing>();
+        engine.Step(0.1f);
+        engine.Scene.Remove(alone.GameObject);
+        engine.Step(0.1f);
+        engine.Quit();
+        Assert.False(alone.Clearing);
+        Assert.True(last.Clearing);
+        Assert.False(engine.Scene.IsClearing);
+    }
+
     /// <summary>On removal, leaves something behind under its own parent, as a burst of debris does.</summary>
     private sealed class LeavesBehind : Component
     {
