@@ -70,12 +70,8 @@ internal static class ArenaBench
     /// frame after the warm-up, and the wall time of each frame that built a level.
     /// </summary>
     private static (double Rate, double Alloc) Typical(IReadOnlyList<LevelLayout> layouts, int seed, List<double> builds)
-    {
-        GameStatics.Reset();
-        var engine = new Engine(new EngineOptions { Seed = seed, Settings = SettingsStore.InMemory() });
-        try
+        => BenchGame.Play(new EngineOptions { Seed = seed, Settings = SettingsStore.InMemory() }, layouts, engine =>
         {
-            GameScenes.Register(engine, new GameContent(layouts, StandardTemplates.Create()));
             var clock = Stopwatch.StartNew();
             engine.LoadScene(GameScenes.Main);
             engine.InputSource = new AutoplayBot(() => HeadlessGame.Screen);
@@ -101,33 +97,22 @@ internal static class ArenaBench
             }
             var alloc = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)(frames - warmFrames);
             return (engine.Time.GameSeconds / clock.Elapsed.TotalSeconds, alloc);
-        }
-        finally
-        {
-            engine.Quit();
-            engine.Physics.Dispose();
-            GameStatics.Reset();
-        }
-    }
+        });
 
     /// <summary>
     /// What the garbage collector costs a long game: the time it paused the program per simulated
     /// minute, and its gen-2 collections, over ten minutes of the bot playing after a warm-up.
     /// </summary>
     private static (double PauseMsPerMinute, int Gen2) Collections(IReadOnlyList<LevelLayout> layouts, int seed)
-    {
-        GameStatics.Reset();
-        var engine = new Engine(new EngineOptions
+        => BenchGame.Play(new EngineOptions
         {
             Seed = seed,
             Settings = SettingsStore.InMemory(),
             KeptLogLines = 0,
             Haptics = new DesktopHaptics(),
             Vibrator = new DesktopVibrator(),
-        });
-        try
+        }, layouts, engine =>
         {
-            GameScenes.Register(engine, new GameContent(layouts, StandardTemplates.Create()));
             engine.LoadScene(GameScenes.Main);
             engine.InputSource = new AutoplayBot(() => HeadlessGame.Screen);
             Steps(engine, GcWarmupSeconds);
@@ -136,14 +121,7 @@ internal static class ArenaBench
             Steps(engine, GcSeconds);
             var paused = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
             return (paused / (GcSeconds / 60), GC.CollectionCount(2) - gen2);
-        }
-        finally
-        {
-            engine.Quit();
-            engine.Physics.Dispose();
-            GameStatics.Reset();
-        }
-    }
+        });
 
     private static void Steps(Engine engine, double seconds)
     {

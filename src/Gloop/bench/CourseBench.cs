@@ -67,13 +67,10 @@ internal static class CourseBench
     /// <summary>One course layout played by the bot from a settings store that starts at its counter.</summary>
     private static Played Play(IReadOnlyList<LevelLayout> layouts, int counter, int seed, List<double> builds)
     {
-        GameStatics.Reset();
         var settings = SettingsStore.InMemory();
         settings.SetInt("_lvl_N", counter);
-        var engine = new Engine(new EngineOptions { Seed = seed, Settings = settings });
-        try
+        return BenchGame.Play(new EngineOptions { Seed = seed, Settings = settings }, layouts, engine =>
         {
-            GameScenes.Register(engine, new GameContent(layouts, StandardTemplates.Create()));
             engine.LoadScene(GameScenes.Main);
             engine.InputSource = new AutoplayBot(() => HeadlessGame.Screen);
             var build = Stopwatch.StartNew();
@@ -95,12 +92,6 @@ internal static class CourseBench
             clock.Stop();
             return new Played(engine.Time.GameSeconds - start, clock.Elapsed.TotalSeconds,
                 GC.GetAllocatedBytesForCurrentThread() - bytes, frames - warm);
-        }
-        finally
-        {
-            engine.Quit();
-            engine.Physics.Dispose();
-            GameStatics.Reset();
-        }
+        });
     }
 }

@@ -1,0 +1,27 @@
+using Gloop.Game;
+using Gloop.Game.Content;
+using Gloop.Platform.Runtime;
+
+namespace Gloop.Bench;
+
+/// <summary>One fresh engine with the game's scenes registered, for a benchmark to play and then throw away.</summary>
+internal static class BenchGame
+{
+    /// <summary>Makes the engine, lets <paramref name="play"/> load and run it, then quits it and clears the game's class-wide state.</summary>
+    public static T Play<T>(EngineOptions options, IReadOnlyList<LevelLayout> layouts, Func<Engine, T> play)
+    {
+        GameStatics.Reset();
+        var engine = new Engine(options);
+        try
+        {
+            GameScenes.Register(engine, new GameContent(layouts, StandardTemplates.Create()));
+            return play(engine);
+        }
+        finally
+        {
+            engine.Quit();
+            engine.Physics.Dispose();
+            GameStatics.Reset();
+        }
+    }
+}
