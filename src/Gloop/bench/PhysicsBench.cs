@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 
+using static Gloop.Bench.BenchStats;
+
 namespace Gloop.Bench;
 
 /// <summary>
@@ -90,13 +92,5 @@ internal static class PhysicsBench
         return (clock.Elapsed.TotalMilliseconds / MeasuredSteps, (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)MeasuredSteps);
     }
 
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
-    }
 
-    private static void Print(string key, double value)
-        => Console.WriteLine($"{key}: {value.ToString("0.###", CultureInfo.InvariantCulture)}");
 }

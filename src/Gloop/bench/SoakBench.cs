@@ -3,6 +3,8 @@ using Gloop.Cli;
 using Gloop.Game.Content;
 using Gloop.Headless;
 
+using static Gloop.Bench.BenchStats;
+
 namespace Gloop.Bench;
 
 /// <summary>
@@ -54,7 +56,4 @@ internal static class SoakBench
             Directory.Delete(dir, recursive: true);
         }
     }
-
-    private static void Print(string key, double value)
-        => Console.WriteLine($"{key}: {value.ToString(CultureInfo.InvariantCulture)}");
 }

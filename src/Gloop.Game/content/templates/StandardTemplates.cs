@@ -14,7 +14,8 @@ public static class StandardTemplates
         .Add("pillar", m => Solid("Pillar", Primitive.Cylinder, m.Accent, new Vector3(0.8f, 2, 0.8f)))
         .Add("gem", Gem)));
 
-    private static GameObject Solid(string name, Primitive mesh, Material material, Vector3 scale)
+    /// <summary>A root that only draws: a unit primitive with a material, scaled by the template.</summary>
+    internal static GameObject Solid(string name, Primitive mesh, Material material, Vector3 scale)
     {
         var o = new GameObject(name);
         o.Transform.LocalScale = scale;

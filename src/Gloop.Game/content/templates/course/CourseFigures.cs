@@ -23,7 +23,7 @@ internal static class CourseFigures
     private static GameObject Figure<T>(SharedMaterials m, string name, Primitive shape, int colour)
         where T : Fig_, new()
     {
-        var o = CourseShapes.Block(name, shape, m.Block, new Vector3(FigureSize));
+        var o = StandardTemplates.Solid(name, shape, m.Block, new Vector3(FigureSize));
         Body(o, 0.3f, gravity: true, BodyConstraints.FreezeAll);
         if (shape == Primitive.Sphere)
         {

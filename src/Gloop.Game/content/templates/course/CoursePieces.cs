@@ -80,7 +80,7 @@ internal static class CoursePieces
     /// <summary>A scrolling side panel, most of it below the floor: its random height step reads as a skyline.</summary>
     public static GameObject Strip(SharedMaterials m)
     {
-        var o = CourseShapes.Block("Accel", Primitive.Box, m.Course.Strip, new Vector3(0.4f, 8f, 6f));
+        var o = StandardTemplates.Solid("Accel", Primitive.Box, m.Course.Strip, new Vector3(0.4f, 8f, 6f));
         o.AddComponent<Accel>()._mat = m.Course.Strip;
         return o;
     }

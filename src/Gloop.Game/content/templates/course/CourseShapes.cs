@@ -37,15 +37,4 @@ internal static class CourseShapes
         box.Friction = friction;
         return box;
     }
-
-    /// <summary>A drawn, colliding root of unit size resting on y = 0, scaled by the template.</summary>
-    public static GameObject Block(string name, Primitive mesh, Material material, Vector3 scale)
-    {
-        var o = new GameObject(name);
-        o.Transform.LocalScale = scale;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return o;
-    }
 }
