@@ -40,10 +40,10 @@ internal static class Hud
         caption._img = mute.GameObject.GetComponent<Image>();
 
         var hint = Element(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(900, 110));
-        var hintLabel = Write(hint, "DRAG ANYWHERE TO STEER", 64, Palette.White);
+        var hintLabel = Write(hint, DragHint.Steer, 64, Palette.White);
         hintLabel.Effect = TextEffect.Outline;
         hintLabel.EffectColor = Palette.Ink;
-        hint.AddComponent<DragHint>();
+        hint.AddComponent<DragHint>()._txt = hintLabel;
     }
 
     // A round badge with the level number, ringed in ink so it stands off any floor; the current level is gold, the next one white.

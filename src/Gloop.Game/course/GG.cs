@@ -49,7 +49,7 @@ public sealed class GG : LiveComponent<GG>
 
     protected override void PhysicsTick()
     {
-        var steering = Engine.Input.GetMouseButton(0) && !TrampolineInPlay();
+        var steering = Engine.Input.GetMouseButton(0) && !TRAMP.InPlay;
         if (steering)
         {
             AimPointer();
@@ -72,11 +72,6 @@ public sealed class GG : LiveComponent<GG>
             _Real_x += (hit.Point.X - _Real_x) * t;
         }
     }
-
-    // The trampoline is drawn with the same button: while one is in play the pointer draws, it
-    // does not steer.
-    private static bool TrampolineInPlay()
-        => TRAMP.Slot.Peek is { } t && t.GameObject.Exists && t.GameObject.ActiveInHierarchy;
 
     /// <summary>
     /// Moves the body sideways as a position move of this step, so the velocity the forward

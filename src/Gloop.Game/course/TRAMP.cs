@@ -23,6 +23,9 @@ public sealed class TRAMP : LiveComponent<TRAMP>
     /// <summary>Entry 0 the drawing look, entry 1 the solid look.</summary>
     public Material[] _mat = [];
 
+    /// <summary>Whether a trampoline is in the level: the pointer then draws it rather than steering.</summary>
+    public static bool InPlay => Slot.Peek is { } t && t.GameObject.Exists && t.GameObject.ActiveInHierarchy;
+
     protected override void OnFirstActivation() => StartRoutine(ie_A());
 
     public IEnumerator<Wait?> ie_A()

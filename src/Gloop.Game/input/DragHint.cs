@@ -1,15 +1,27 @@
+using Gloop.Game.Course;
 using Gloop.Platform.Scene;
+using Gloop.Platform.UI;
 
 namespace Gloop.Game.Input;
 
-/// <summary>A first-time hint that hides itself for good once the player holds the pointer down.</summary>
+/// <summary>
+/// A first-time hint that hides itself for good once the player holds the pointer down. On a
+/// level with a trampoline the same drag draws one, and the hint says so.
+/// </summary>
 public sealed class DragHint : Component
 {
+    public const string Steer = "DRAG ANYWHERE TO STEER";
+    public const string Draw = "DRAG TO DRAW A TRAMPOLINE";
+
+    public Label? _txt;
+
     protected override void FrameTick()
     {
         if (JOY._b_Touch[0])
         {
             GameObject.SetActive(false);
+            return;
         }
+        _txt!.Text = TRAMP.InPlay ? Draw : Steer;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloop.Game.Course;
+using Gloop.Game.Input;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Physics;
@@ -35,6 +36,19 @@ public sealed class TrampolineTests
         c.Input.Mouse = at;
         c.Input.MouseHeld = true;
         c.Step();
+    }
+
+    [Theory]
+    [InlineData(true, DragHint.Draw)]
+    [InlineData(false, DragHint.Steer)]
+    public void TheFirstTimeHint_SaysWhatADragDoesOnThisLevel_AndGoesAtThePress(bool trampoline, string text)
+    {
+        using var c = trampoline ? Game() : new CourseGame(finish: 100, camera: false);
+        var hint = c.Game.Engine.Scene.Roots.Select(r => r.GetComponentInChildren<DragHint>()).Single(h => h is not null)!;
+        Assert.Equal(text, hint._txt!.Text);
+        Press(c, c.ScreenOf(new Vector3(0, 0, c.Rig.Position.Z + 8)));
+        c.Step(2);
+        Assert.False(hint.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
