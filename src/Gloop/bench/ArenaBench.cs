@@ -52,7 +52,7 @@ internal static class ArenaBench
             }
             held = scene.HeldDrops();
         }
-        var (pauseMsPerMinute, gen2) = Collections(layouts, seed: 1);
+        var (pauseMsPerMinute, collections, gen2) = Collections(layouts, seed: 1);
         Print("sim_rate_typical", Median(rates));
         Print("sim_rate_worst", Median(worst));
         Print("alloc_bytes_per_frame", Median(allocs));
@@ -61,6 +61,7 @@ internal static class ArenaBench
         // Shows the worst case stayed worst: every blob still at the cap.
         Print("worst_drops_held", held);
         Print("gc_pause_ms_per_min", pauseMsPerMinute);
+        Print("gc_collections", collections);
         Print("gen2_collections", gen2);
         return 0;
     }
@@ -101,9 +102,10 @@ internal static class ArenaBench
 
     /// <summary>
     /// What the garbage collector costs a long game: the time it paused the program per simulated
-    /// minute, and its gen-2 collections, over ten minutes of the bot playing after a warm-up.
+    /// minute, its collections of any generation and its gen-2 ones, over ten minutes of the bot
+    /// playing after a warm-up.
     /// </summary>
-    private static (double PauseMsPerMinute, int Gen2) Collections(IReadOnlyList<LevelLayout> layouts, int seed)
+    private static (double PauseMsPerMinute, int Collections, int Gen2) Collections(IReadOnlyList<LevelLayout> layouts, int seed)
         => BenchGame.Play(new EngineOptions
         {
             Seed = seed,
@@ -117,10 +119,11 @@ internal static class ArenaBench
             engine.InputSource = new AutoplayBot(() => HeadlessGame.Screen);
             Steps(engine, GcWarmupSeconds);
             var pause = GC.GetTotalPauseDuration();
+            var all = GC.CollectionCount(0);
             var gen2 = GC.CollectionCount(2);
             Steps(engine, GcSeconds);
             var paused = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
-            return (paused / (GcSeconds / 60), GC.CollectionCount(2) - gen2);
+            return (paused / (GcSeconds / 60), GC.CollectionCount(0) - all, GC.CollectionCount(2) - gen2);
         });
 
     private static void Steps(Engine engine, double seconds)
