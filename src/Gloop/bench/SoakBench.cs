@@ -11,10 +11,11 @@ namespace Gloop.Bench;
 /// <summary>
 /// `bench soak [seconds] [seed]`: the bot plays headless as `--headless --autoplay` does (default
 /// 14 400 simulated seconds, seed 1), with its files in a temporary folder. Prints the live heap
-/// after a full collection at the first level start after 600 s, after every further hour, and
-/// after the end, and how far the last is from the first; the target is within 10 % and no
-/// error. Level starts are compared because the heap in the middle of a level holds that
-/// level's blobs, which come and go by hundreds of drops.
+/// after a full collection when the first level after 600 s starts, and when that same layout
+/// next starts after every further hour and after the end, and how far the last is from the
+/// first; the target is within 10 % and no error. Starts of one layout are compared because the
+/// heap in the middle of a level holds its blobs, which come and go by hundreds of drops, and
+/// layouts differ in what they build.
 /// </summary>
 internal static class SoakBench
 {
@@ -41,6 +42,7 @@ internal static class SoakBench
             var next = EarlySeconds;
             long early = 0, late = 0;
             object? level = null;
+            var layout = -1;
             while (true)
             {
                 game.Engine.Step(dt);
@@ -48,10 +50,11 @@ internal static class SoakBench
                 var current = ALL._?._cur_LEVEL;
                 var started = current is not null && !ReferenceEquals(current, level);
                 level = current;
-                if (!started || now < next)
+                if (!started || now < next || (layout >= 0 && ALL._!._lvl_Real != layout))
                 {
                     continue;
                 }
+                layout = ALL._!._lvl_Real;
                 late = GC.GetTotalMemory(forceFullCollection: true);
                 early = early == 0 ? late : early;
                 Print($"live_heap_bytes_at_{Math.Round(now).ToString(CultureInfo.InvariantCulture)}s", late);
@@ -63,6 +66,7 @@ internal static class SoakBench
             }
             Print("simulated_seconds", Math.Round(game.Engine.Time.GameSeconds));
             Print("levels_played", ALL._?._lvl_N ?? 0);
+            Print("layout_compared", layout);
             Print("errors", game.Engine.Log.ErrorCount);
             Print("live_heap_change_percent", Math.Round(100.0 * (late - early) / early, 1));
             return 0;
