@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld
         var normal = distance > 1e-6f ? d * (1f / distance) : JVector.UnitY;
         var pointA = da.Position + (normal * a.Radius);
         var pointB = db.Position - (normal * b.Radius);
+        FrozenAxes.Level(ref da, ref db, ref normal);
         _world.RegisterContact(a.ShapeId, b.ShapeId, bodyA, bodyB, pointA, pointB, normal);
     }
 
@@ -126,6 +127,7 @@ public sealed partial class PhysicsWorld
         var normal = JVector.Transform(JVector.Transform(outward, turn), boxData.Orientation);
         var boxPoint = boxData.Position + JVector.Transform(offset + JVector.Transform(clamped, turn), boxData.Orientation);
         var spherePoint = centre - (normal * sphere.Radius);
+        FrozenAxes.Level(ref sphereBody.Data, ref boxData, ref normal);
         if (sphere.ShapeId < other.ShapeId)
         {
             _world.RegisterContact(sphere.ShapeId, other.ShapeId, sphereBody, boxBody, spherePoint, boxPoint, -normal);

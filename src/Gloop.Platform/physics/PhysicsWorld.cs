@@ -40,6 +40,8 @@ public sealed partial class PhysicsWorld : IDisposable
             // thread or several.
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new PairFilter(this),
+            // Jitter's default filter only mends triangle-mesh edges, and no collider builds a mesh.
+            NarrowPhaseFilter = new FrozenAxes.NarrowPhaseFilter(),
         };
         Array.Fill(_layerCollides, ~0);
         _rayPre = RayPre;
