@@ -107,7 +107,12 @@ internal static class ArenaBench
     /// frame's 16.7 ms), its collections of any generation and its gen-2 ones.
     /// </summary>
     private static GcCost Collections(IReadOnlyList<LevelLayout> layouts, int seed)
-        => BenchGame.Play(new EngineOptions
+    {
+        // What the earlier measurements left on the heap is not this game's to collect.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return BenchGame.Play(new EngineOptions
         {
             Seed = seed,
             Settings = SettingsStore.InMemory(),
@@ -136,6 +141,7 @@ internal static class ArenaBench
             var paused = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
             return new GcCost(paused / (GcSeconds / 60), longest, seen - all, GC.CollectionCount(2) - gen2);
         });
+    }
 
     private readonly record struct GcCost(double PauseMsPerMinute, double LongestPauseMs, int Collections, int Gen2);
 
