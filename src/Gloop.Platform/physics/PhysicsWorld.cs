@@ -92,6 +92,14 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Hands back the spare room the simulation's own sets kept: Jitter pools its islands and
+    /// keeps each body's contact sets at the largest size they ever reached, so without this a long
+    /// game's memory creeps up to the busiest moment of every level so far. For after many bodies
+    /// have left, as when a level or a scene is removed.
+    /// </summary>
+    internal void Trim() => _world.Trim();
+
     /// <summary>Frees the simulation's unmanaged memory; the engine's physics is unusable after it.</summary>
     public void Dispose() => _world.Dispose();
 

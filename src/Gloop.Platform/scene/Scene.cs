@@ -410,6 +410,10 @@ public sealed class Scene
     internal void RunLateFrameTicks() => _lateTicks.Run(_callLate);
 
     /// <summary>Carries out the removals that are due; removal handlers may ask for more, done in the same pass.</summary>
+    // A pass that takes away this many objects has removed a level or a whole scene, not a few
+    // pieces of play: the time to hand back what the physics world kept for the busiest moment.
+    private const int TrimAfterRemoving = 256;
+
     internal void RunRemovals()
     {
         var now = Engine.Time.GameSeconds;
@@ -425,6 +429,7 @@ public sealed class Scene
                 i++;
             }
         }
+        var before = ObjectCount;
         for (var round = 0; _pendingRemoval.Count > 0 && round < 64; round++)
         {
             var batch = _spareBatch ?? [];
@@ -437,6 +442,10 @@ public sealed class Scene
             }
             batch.Clear();
             _spareBatch = batch;
+        }
+        if (before - ObjectCount >= TrimAfterRemoving)
+        {
+            Engine.Physics.Trim();
         }
     }
 

@@ -52,7 +52,7 @@ internal static class ArenaBench
             }
             held = scene.HeldDrops();
         }
-        var (pauseMsPerMinute, gen2) = Collections(layouts, seed: 1);
+        var gc = Collections(layouts, seed: 1);
         Print("sim_rate_typical", Median(rates));
         Print("sim_rate_worst", Median(worst));
         Print("alloc_bytes_per_frame", Median(allocs));
@@ -60,8 +60,10 @@ internal static class ArenaBench
         Print("levels_built", builds.Count);
         // Shows the worst case stayed worst: every blob still at the cap.
         Print("worst_drops_held", held);
-        Print("gc_pause_ms_per_min", pauseMsPerMinute);
-        Print("gen2_collections", gen2);
+        Print("gc_pause_ms_per_min", gc.PauseMsPerMinute);
+        Print("gc_pause_ms_longest", gc.LongestPauseMs);
+        Print("gc_collections", gc.Collections);
+        Print("gen2_collections", gc.Gen2);
         return 0;
     }
 
@@ -100,11 +102,17 @@ internal static class ArenaBench
         });
 
     /// <summary>
-    /// What the garbage collector costs a long game: the time it paused the program per simulated
-    /// minute, and its gen-2 collections, over ten minutes of the bot playing after a warm-up.
+    /// What the garbage collector costs a long game, over ten minutes of the bot playing after a
+    /// warm-up: the time it paused the program per simulated minute, its longest pause (against a
+    /// frame's 16.7 ms), its collections of any generation and its gen-2 ones.
     /// </summary>
-    private static (double PauseMsPerMinute, int Gen2) Collections(IReadOnlyList<LevelLayout> layouts, int seed)
-        => BenchGame.Play(new EngineOptions
+    private static GcCost Collections(IReadOnlyList<LevelLayout> layouts, int seed)
+    {
+        // What the earlier measurements left on the heap is not this game's to collect.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return BenchGame.Play(new EngineOptions
         {
             Seed = seed,
             Settings = SettingsStore.InMemory(),
@@ -117,11 +125,25 @@ internal static class ArenaBench
             engine.InputSource = new AutoplayBot(() => HeadlessGame.Screen);
             Steps(engine, GcWarmupSeconds);
             var pause = GC.GetTotalPauseDuration();
+            var all = GC.CollectionCount(0);
             var gen2 = GC.CollectionCount(2);
-            Steps(engine, GcSeconds);
+            var seen = all;
+            var longest = 0.0;
+            for (var i = 0; i < (int)Math.Round(GcSeconds / Dt); i++)
+            {
+                engine.Step(Dt);
+                if (GC.CollectionCount(0) != seen)
+                {
+                    seen = GC.CollectionCount(0);
+                    longest = Math.Max(longest, GC.GetGCMemoryInfo(GCKind.Any).PauseDurations[0].TotalMilliseconds);
+                }
+            }
             var paused = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
-            return (paused / (GcSeconds / 60), GC.CollectionCount(2) - gen2);
+            return new GcCost(paused / (GcSeconds / 60), longest, seen - all, GC.CollectionCount(2) - gen2);
         });
+    }
+
+    private readonly record struct GcCost(double PauseMsPerMinute, double LongestPauseMs, int Collections, int Gen2);
 
     private static void Steps(Engine engine, double seconds)
     {
@@ -130,5 +152,4 @@ internal static class ArenaBench
             engine.Step(Dt);
         }
     }
-
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Gloop.Cli;
 using Gloop.Game.Content;
+using Gloop.Game.Flow;
 using Gloop.Headless;
 
 using static Gloop.Bench.BenchStats;
@@ -10,12 +11,16 @@ namespace Gloop.Bench;
 /// <summary>
 /// `bench soak [seconds] [seed]`: the bot plays headless as `--headless --autoplay` does (default
 /// 14 400 simulated seconds, seed 1), with its files in a temporary folder. Prints the live heap
-/// after a full collection at 600 s and at the end, and how far apart they are; the target is
-/// within 10 % and no error.
+/// after a full collection when the first level after 600 s starts, and when that same layout
+/// next starts after every further hour and after the end, and how far the last is from the
+/// first; the target is within 10 % and no error. Starts of one layout are compared because the
+/// heap in the middle of a level holds its blobs, which come and go by hundreds of drops, and
+/// layouts differ in what they build.
 /// </summary>
 internal static class SoakBench
 {
     private const double EarlySeconds = 600;
+    private const double EveryLateSeconds = 3600;
 
     public static int Run(string[] options)
     {
@@ -32,23 +37,38 @@ internal static class SoakBench
                 SettingsPath = Path.Combine(dir, "settings.json"),
                 LogPath = Path.Combine(dir, "log.txt"),
             };
-            long early = 0;
             using var game = new HeadlessGame(run, LevelCatalogue.LoadDefault());
             var dt = run.Dt;
-            while (game.Engine.Time.GameSeconds < seconds)
+            var next = EarlySeconds;
+            long early = 0, late = 0;
+            object? level = null;
+            var layout = -1;
+            while (true)
             {
                 game.Engine.Step(dt);
-                if (early == 0 && game.Engine.Time.GameSeconds >= EarlySeconds)
+                var now = game.Engine.Time.GameSeconds;
+                var current = ALL._?._cur_LEVEL;
+                var started = current is not null && !ReferenceEquals(current, level);
+                level = current;
+                if (!started || now < next || (layout >= 0 && ALL._!._lvl_Real != layout))
                 {
-                    early = GC.GetTotalMemory(forceFullCollection: true);
+                    continue;
                 }
+                layout = ALL._!._lvl_Real;
+                late = GC.GetTotalMemory(forceFullCollection: true);
+                early = early == 0 ? late : early;
+                Print($"live_heap_bytes_at_{Math.Round(now).ToString(CultureInfo.InvariantCulture)}s", late);
+                if (now >= seconds)
+                {
+                    break;
+                }
+                next = Math.Min(next == EarlySeconds ? EveryLateSeconds : next + EveryLateSeconds, seconds);
             }
-            var late = GC.GetTotalMemory(forceFullCollection: true);
             Print("simulated_seconds", Math.Round(game.Engine.Time.GameSeconds));
+            Print("levels_played", ALL._?._lvl_N ?? 0);
+            Print("layout_compared", layout);
             Print("errors", game.Engine.Log.ErrorCount);
-            Print("live_heap_bytes_at_600s", early);
-            Print("live_heap_bytes_at_end", late);
-            Print("live_heap_change_percent", early == 0 ? double.NaN : Math.Round(100.0 * (late - early) / early, 1));
+            Print("live_heap_change_percent", Math.Round(100.0 * (late - early) / early, 1));
             return 0;
         }
         finally
