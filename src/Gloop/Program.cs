@@ -1,7 +1,7 @@
 using Gloop.Bench;
 using Gloop.Bot;
 using Gloop.Cli;
-using Gloop.Game.Content;
+using Gloop.Game.Levels;
 using Gloop.Headless;
 using Gloop.Host;
 using Gloop.Platform.Input;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gloop.Game.Flow;
 using Gloop.Game.Input;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Runtime;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gloop.Game.Feedback;
 using Gloop.Game.Flow;
 using Gloop.Platform.Graphics;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;

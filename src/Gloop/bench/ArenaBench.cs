@@ -1,13 +1,12 @@
 using System.Diagnostics;
 using Gloop.Bot;
-using Gloop.Game;
-using Gloop.Game.Content;
 using Gloop.Game.Flow;
+using Gloop.Game.Levels;
+using Gloop.Game.Main;
 using Gloop.Headless;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Services;
 using Gloop.Platform.Storage;
-
 using static Gloop.Bench.BenchStats;
 
 namespace Gloop.Bench;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gloop.Game;
 using Gloop.Game.Arena;
-using Gloop.Game.Content;
+using Gloop.Game.Levels;
+using Gloop.Game.Main;
+using Gloop.Game.Templates;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
 using Gloop.Platform.Storage;

@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using Gloop.Bot;
-using Gloop.Game;
-using Gloop.Game.Content;
-using Gloop.Game.Flow;
+using Gloop.Game.Levels;
+using Gloop.Game.Main;
 using Gloop.Headless;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Storage;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Gloop.Game.Content;
+using Gloop.Game.Levels;
 
 namespace Gloop.Bench;
 

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Gloop.Bot;
 using Gloop.Cli;
 using Gloop.Game;
-using Gloop.Game.Content;
+using Gloop.Game.Levels;
 using Gloop.Platform.Physics;
 using Gloop.Platform.Runtime;
 

@@ -1,9 +1,8 @@
 using System.Globalization;
 using Gloop.Cli;
-using Gloop.Game.Content;
 using Gloop.Game.Flow;
+using Gloop.Game.Levels;
 using Gloop.Headless;
-
 using static Gloop.Bench.BenchStats;
 
 namespace Gloop.Bench;

@@ -3,7 +3,6 @@ using Gloop.Game.Course;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Input;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 
 namespace Gloop.Bot;
 

@@ -1,5 +1,7 @@
 using Gloop.Game;
-using Gloop.Game.Content;
+using Gloop.Game.Levels;
+using Gloop.Game.Main;
+using Gloop.Game.Templates;
 using Gloop.Platform.Input;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Services;

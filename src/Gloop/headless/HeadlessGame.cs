@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gloop.Bot;
 using Gloop.Cli;
-using Gloop.Game.Content;
+using Gloop.Game.Levels;
+using Gloop.Game.Main;
 using Gloop.Platform.Runtime;
 
 namespace Gloop.Headless;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Gloop.Cli;
-using Gloop.Game.Content;
+using Gloop.Game.Levels;
 using Gloop.Platform.Services;
 
 namespace Gloop.Headless;

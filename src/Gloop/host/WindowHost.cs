@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gloop.Cli;
-using Gloop.Game.Content;
+using Gloop.Game.Levels;
 using Gloop.Host.Audio;
 using Gloop.Host.Render;
 using Gloop.Platform.Input;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gloop.Game.Arena;
-using Gloop.Game.Content;
+using Gloop.Game.Levels;
 using Gloop.Game.Tests.Support;
 using static Gloop.Game.Tests.Arena.ArenaScene;
 

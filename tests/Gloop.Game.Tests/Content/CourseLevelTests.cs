@@ -1,6 +1,7 @@
 using System.Numerics;
-using Gloop.Game.Content;
 using Gloop.Game.Flow;
+using Gloop.Game.Levels;
+using Gloop.Game.Templates;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Storage;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
-using Gloop.Game.Content;
 using Gloop.Game.Effects;
+using Gloop.Game.Levels;
+using Gloop.Game.Templates;
 using Gloop.Game.Tests.Support;
 
 namespace Gloop.Game.Tests.Content;

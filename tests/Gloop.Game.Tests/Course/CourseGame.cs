@@ -1,7 +1,8 @@
 using System.Numerics;
-using Gloop.Game.Content;
 using Gloop.Game.Course;
 using Gloop.Game.Effects;
+using Gloop.Game.Levels;
+using Gloop.Game.Templates;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Physics;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Gloop.Game.Course;
 using Gloop.Game.Flow;
 using Gloop.Game.Tests.Support;
-using Gloop.Platform.Physics;
 
 namespace Gloop.Game.Tests.Course;
 

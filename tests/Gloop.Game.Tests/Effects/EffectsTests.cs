@@ -2,7 +2,6 @@ using System.Numerics;
 using Gloop.Game.Effects;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
-using Gloop.Platform.Scene;
 using Gloop.Platform.UI;
 
 namespace Gloop.Game.Tests.Effects;

@@ -1,7 +1,6 @@
 using Gloop.Bot;
-using Gloop.Game.Content;
-using Gloop.Game.Course;
 using Gloop.Game.Flow;
+using Gloop.Game.Levels;
 using Gloop.Game.Tests.Support;
 
 namespace Gloop.Game.Tests.EndToEnd;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using Gloop.Game.Arena;
-using Gloop.Game.Content;
 using Gloop.Game.Flow;
+using Gloop.Game.Levels;
 using Gloop.Game.Tests.Program;
 using Gloop.Game.Tests.Support;
 

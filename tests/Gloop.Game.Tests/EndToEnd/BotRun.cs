@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Gloop.Bot;
 using Gloop.Cli;
-using Gloop.Game.Content;
 using Gloop.Game.Flow;
+using Gloop.Game.Levels;
 using Gloop.Headless;
 using Gloop.Platform.Runtime;
 

@@ -1,5 +1,5 @@
 using Gloop.Bench;
-using Gloop.Game.Content;
+using Gloop.Game.Levels;
 using Gloop.Game.Tests.Program;
 using Gloop.Game.Tests.Support;
 

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Gloop.Game.Tests.Support;
 
 namespace Gloop.Game.Tests.EndToEnd;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Gloop.Game.Content;
 using Gloop.Game.Feedback;
 using Gloop.Game.Tests.Arena;
 using Gloop.Game.Tests.Support;
+using Gloop.Game.UI;
 using Gloop.Host.Audio;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Services;

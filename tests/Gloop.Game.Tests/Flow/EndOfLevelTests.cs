@@ -1,6 +1,5 @@
 using Gloop.Game.Flow;
 using Gloop.Game.Tests.Support;
-using Gloop.Platform.Runtime;
 using Gloop.Platform.Storage;
 using Gloop.Platform.UI;
 

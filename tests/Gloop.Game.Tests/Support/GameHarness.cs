@@ -1,8 +1,10 @@
 using System.Numerics;
 using Gloop.Game.Arena;
-using Gloop.Game.Content;
 using Gloop.Game.Flow;
 using Gloop.Game.Input;
+using Gloop.Game.Levels;
+using Gloop.Game.Main;
+using Gloop.Game.Templates;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;

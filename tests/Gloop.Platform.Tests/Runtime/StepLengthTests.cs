@@ -1,4 +1,3 @@
-using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
 using Gloop.Platform.Tests.Support;
 

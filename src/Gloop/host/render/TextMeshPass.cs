@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gloop.Platform.Graphics;
 using Raylib_cs;
 
 namespace Gloop.Host.Render;

@@ -1,6 +1,0 @@
-using Gloop.Game.Input;
-
-namespace Gloop.Game.Content;
-
-/// <summary>What the main scene is built from: the level layouts, the templates they place and the UI ray cast of the host.</summary>
-public sealed record GameContent(IReadOnlyList<LevelLayout> Layouts, TemplateRegistry Templates, UiRaycast? UiRaycast = null);

@@ -1,0 +1,74 @@
+using System.Reflection;
+using Gloop.Game.Arena;
+
+namespace Gloop.Game.Levels;
+
+/// <summary>
+/// What an arena layout needs to be playable, beyond well-formed values: one registry and one
+/// player's blob that starts alive, unfinished and in a colour of the table. A layout is an arena
+/// layout when it places any of the arena's blob templates. Placement order is not checked but
+/// mended: <see cref="Ordered"/> builds the registry first and the player's blob next.
+/// </summary>
+internal static class ArenaLayoutCheck
+{
+    private const string Registry = "registry";
+    private const string Hero = "hero";
+    private const string Opponent = "opponent";
+    private static readonly string[] ArenaTemplates = [Registry, Hero, Opponent, "spawner"];
+
+    private static readonly FieldInfo Hp = typeof(Ee).GetField(nameof(Ee._hp))!;
+    private static readonly FieldInfo Colour = typeof(Ee).GetField(nameof(Ee._n_color))!;
+    private static readonly FieldInfo Finished = typeof(HERO).GetField(nameof(HERO._b_finish))!;
+    private static readonly FieldInfo Table = typeof(JIDKOST).GetField(nameof(JIDKOST._col_Kap))!;
+
+    public static void Check(IReadOnlyList<PlacedTemplate> objects, int layoutColours, TemplateFields fields)
+    {
+        if (!objects.Any(o => ArenaTemplates.Contains(o.Template)))
+        {
+            return;
+        }
+        var registry = One(objects, Registry, "the liquid registry");
+        var hero = One(objects, Hero, "the player's blob");
+        var table = ((Array)Value(objects[registry], Table, fields)!).Length;
+        if (layoutColours > table)
+        {
+            throw new LevelFormatException("$._col_Jidkost", $"{layoutColours} colours, more than the registry's table of {table} holds");
+        }
+        var hp = (int)Value(objects[hero], Hp, fields)!;
+        if (hp < 1)
+        {
+            throw new LevelFormatException(Place(hero), $"the player's blob has _hp {hp}; it needs at least 1 to start alive");
+        }
+        if ((bool)Value(objects[hero], Finished, fields)!)
+        {
+            throw new LevelFormatException(Place(hero), "the player's blob has _b_finish true; a level cannot start finished");
+        }
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].Template is Hero or Opponent && (int)Value(objects[i], Colour, fields)! is var n && (n < 0 || n >= table))
+            {
+                throw new LevelFormatException(Place(i), $"_n_color {n} is outside the colour table (0 to {table - 1})");
+            }
+        }
+    }
+
+    /// <summary>The placements in build order: the registry, then the player's blob, then the rest as listed.</summary>
+    public static IReadOnlyList<PlacedTemplate> Ordered(IReadOnlyList<PlacedTemplate> objects)
+        => [.. objects.Where(o => o.Template == Registry), .. objects.Where(o => o.Template == Hero), .. objects.Where(o => o.Template is not (Registry or Hero))];
+
+    private static int One(IReadOnlyList<PlacedTemplate> objects, string template, string what)
+    {
+        var at = objects.Select((o, i) => (o, i)).Where(p => p.o.Template == template).Select(p => p.i).ToArray();
+        return at.Length switch
+        {
+            1 => at[0],
+            0 => throw new LevelFormatException("$.objects", $"an arena level needs {what} (template \"{template}\"); none is placed"),
+            _ => throw new LevelFormatException(Place(at[1]), $"an arena level has one {what}; \"{template}\" is placed {at.Length} times"),
+        };
+    }
+
+    private static object? Value(PlacedTemplate placed, FieldInfo field, TemplateFields fields)
+        => placed.Fields.LastOrDefault(f => f.Field == field) is { } set ? set.Value : fields.DefaultValue(placed.Template, field);
+
+    private static string Place(int index) => $"$.objects[{index}]";
+}

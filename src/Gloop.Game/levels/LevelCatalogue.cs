@@ -1,0 +1,140 @@
+using System.Numerics;
+using System.Text.Json;
+using Gloop.Game.Templates;
+using Gloop.Platform.Graphics;
+
+namespace Gloop.Game.Levels;
+
+/// <summary>
+/// Reads the level layouts from <c>levels/*.json</c>, one layout per file in file-name order,
+/// and checks every template name, field name and value against the templates themselves, so a
+/// bad file stops the program before anything runs. docs/levels.md describes the format.
+/// </summary>
+public static class LevelCatalogue
+{
+    private static readonly string[] LayoutKeys = ["_hard", "_col_Cam", "_col_Gamm", "_col_Jidkost", "finish", "objects"];
+    private static readonly string[] FinishKeys = ["distance", "position"];
+    private static readonly string[] PlacedKeys = ["template", "position", "rotation", "scale", "fields"];
+
+    /// <summary>The levels folder that the build copies beside the program.</summary>
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "levels");
+
+    public static IReadOnlyList<LevelLayout> LoadDefault() => Load(DefaultDirectory, StandardTemplates.Create());
+
+    public static IReadOnlyList<LevelLayout> Load(string directory, TemplateRegistry templates)
+    {
+        if (!Directory.Exists(directory))
+        {
+            throw new LevelCatalogueException(directory, "folder", "the level folder does not exist");
+        }
+        var files = Directory.GetFiles(directory, "*.json").Order(StringComparer.Ordinal).ToArray();
+        if (files.Length == 0)
+        {
+            throw new LevelCatalogueException(directory, "folder", "holds no level file (*.json)");
+        }
+        var fields = new TemplateFields(templates);
+        return [.. files.Select(f => Parse(f, Read(f), fields))];
+    }
+
+    private static string Read(string file)
+    {
+        try
+        {
+            return File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var reason = File.ResolveLinkTarget(file, returnFinalTarget: false) is { Exists: false } target
+                ? $"a link to {target.FullName}, which does not exist"
+                : "cannot be read: " + e.Message;
+            throw new LevelCatalogueException(file, "file", reason);
+        }
+    }
+
+    /// <summary>Reads one level file's text; <paramref name="file"/> names it in errors.</summary>
+    public static LevelLayout Parse(string file, string json, TemplateRegistry templates)
+        => Parse(file, json, new TemplateFields(templates));
+
+    private static LevelLayout Parse(string file, string json, TemplateFields fields)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            var place = $"line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}";
+            throw new LevelCatalogueException(file, place, "not valid JSON: " + FirstSentence(e.Message));
+        }
+        using (document)
+        {
+            try
+            {
+                return ReadLayout(Path.GetFileNameWithoutExtension(file), document.RootElement, fields);
+            }
+            catch (LevelFormatException e)
+            {
+                throw new LevelCatalogueException(file, e.Place, e.Message);
+            }
+        }
+    }
+
+    private static LevelLayout ReadLayout(string name, JsonElement root, TemplateFields fields)
+    {
+        var at = new JsonAt(root, "$");
+        at.OnlyKeys(LayoutKeys);
+        var hard = LevelValues.Read<int>(at.Required("_hard"));
+        var cam = LevelValues.Read<Color>(at.Required("_col_Cam"));
+        var gamm = LevelValues.Read<Color[]>(at.Required("_col_Gamm"));
+        var jidkost = LevelValues.Read<Color[]>(at.Required("_col_Jidkost"));
+        var finish = at.Required("finish");
+        finish.OnlyKeys(FinishKeys);
+        var distance = LevelValues.Read<float>(finish.Required("distance"));
+        var finishAt = finish.Optional("position") is { } p ? LevelValues.Read<Vector3>(p) : Vector3.Zero;
+        var objectsAt = at.Required("objects");
+        var objects = objectsAt.Items().Select(o => ReadPlaced(o, fields)).ToArray();
+        if (objects.Length == 0)
+        {
+            throw new LevelFormatException(objectsAt.Path, "places nothing; a level needs at least its player");
+        }
+        ArenaLayoutCheck.Check(objects, jidkost.Length, fields);
+        return new LevelLayout(name, hard, cam, gamm, jidkost, distance, finishAt, ArenaLayoutCheck.Ordered(objects));
+    }
+
+    private static PlacedTemplate ReadPlaced(JsonAt at, TemplateFields fields)
+    {
+        at.OnlyKeys(PlacedKeys);
+        var nameAt = at.Required("template");
+        var template = LevelValues.Read<string>(nameAt);
+        if (!fields.Knows(template))
+        {
+            throw new LevelFormatException(nameAt.Path, $"unknown template \"{template}\" (known: {string.Join(", ", fields.Names)})");
+        }
+        var overrides = new List<FieldOverride>();
+        if (at.Optional("fields") is { } set)
+        {
+            foreach (var (key, value) in set.Properties())
+            {
+                var (component, field) = fields.Find(template, key, value.Path);
+                overrides.Add(new FieldOverride(component, field, LevelValues.Read(value, field.FieldType, key)));
+            }
+        }
+        return new PlacedTemplate(
+            template,
+            at.Optional("position") is { } p ? LevelValues.Read<Vector3>(p) : Vector3.Zero,
+            at.Optional("rotation") is { } r ? LevelValues.Read<Vector3>(r) : Vector3.Zero,
+            at.Optional("scale") is { } s ? LevelValues.Read<Vector3>(s) : Vector3.One,
+            overrides);
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0)
+        {
+            cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        }
+        return (cut < 0 ? message : message[..cut]).TrimEnd('.', ' ');
+    }
+}

@@ -1,0 +1,68 @@
+using System.Reflection;
+using Gloop.Game.Templates;
+using Gloop.Platform.Scene;
+
+namespace Gloop.Game.Levels;
+
+/// <summary>
+/// The public fields a level file may set on each template's root components, learnt by
+/// building each template once. A key is a field name, or "Component.field" where two
+/// components share a name.
+/// </summary>
+internal sealed class TemplateFields(TemplateRegistry templates)
+{
+    private readonly Dictionary<string, Component[]> _components = new(StringComparer.Ordinal);
+
+    public IEnumerable<string> Names => templates.Names;
+
+    public bool Knows(string template) => templates.Contains(template);
+
+    public (Type Component, FieldInfo Field) Find(string template, string key, string place)
+    {
+        var dot = key.IndexOf('.', StringComparison.Ordinal);
+        var typeName = dot < 0 ? null : key[..dot];
+        var fieldName = dot < 0 ? key : key[(dot + 1)..];
+        var matches = new List<(Type, FieldInfo)>();
+        foreach (var c in RootComponents(template))
+        {
+            var type = c.GetType();
+            if (typeName is not null && type.Name != typeName)
+            {
+                continue;
+            }
+            if (type.GetField(fieldName, BindingFlags.Instance | BindingFlags.Public) is { IsInitOnly: false } f)
+            {
+                matches.Add((type, f));
+            }
+        }
+        if (matches.Count == 0)
+        {
+            throw new LevelFormatException(place, $"template \"{template}\" has no field \"{key}\"");
+        }
+        if (matches.Count > 1)
+        {
+            throw new LevelFormatException(place, $"field \"{key}\" of template \"{template}\" is on {string.Join(" and ", matches.Select(m => m.Item1.Name))}: write \"Component.{fieldName}\"");
+        }
+        var field = matches[0].Item2;
+        if (!LevelValues.CanRead(field.FieldType))
+        {
+            throw new LevelFormatException(place, $"field \"{key}\" is a {field.FieldType.Name}, which a level file cannot set");
+        }
+        return matches[0];
+    }
+
+    /// <summary>The value a field has on the template as built, before a level file changes it.</summary>
+    public object? DefaultValue(string template, FieldInfo field)
+        => RootComponents(template).FirstOrDefault(c => c.GetType() == field.DeclaringType) is { } c ? field.GetValue(c) : null;
+
+    private Component[] RootComponents(string template)
+    {
+        if (!_components.TryGetValue(template, out var list))
+        {
+            var root = templates.Build(template, new SharedMaterials());
+            list = [.. root.GetComponentsInChildren<Component>(includeInactive: true).Where(c => c.GameObject == root)];
+            _components[template] = list;
+        }
+        return list;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Gloop.Game.Course;
+using Gloop.Platform.Graphics;
+using Gloop.Platform.Physics;
+using Gloop.Platform.Scene;
+using static Gloop.Game.Templates.CourseShapes;
+
+namespace Gloop.Game.Templates;
+
+/// <summary>
+/// Figures, the colour targets that take them, and the trampoline that bounces them there. A
+/// figure's kind is its shape (Fig_A a cube, Fig_B a ball) and each target shows the shape it
+/// takes, in the same colour of the level's table.
+/// </summary>
+internal static class CourseFigures
+{
+    public const float FigureSize = 0.7f;
+
+    public static GameObject FigureA(SharedMaterials m) => Figure<Fig_A>(m, CourseNames.FigureA, Primitive.Box, 0);
+
+    public static GameObject FigureB(SharedMaterials m) => Figure<Fig_B>(m, CourseNames.FigureB, Primitive.Sphere, 1);
+
+    private static GameObject Figure<T>(SharedMaterials m, string name, Primitive shape, int colour)
+        where T : Fig_, new()
+    {
+        var o = StandardTemplates.Solid(name, shape, m.Block, new Vector3(FigureSize));
+        Body(o, 0.3f, gravity: true, BodyConstraints.FreezeAll);
+        if (shape == Primitive.Sphere)
+        {
+            o.AddComponent<SphereCollider>();
+        }
+        else
+        {
+            o.AddComponent<BoxCollider>();
+        }
+        o.GetComponent<Collider>()!.Bounciness = 0.3f;
+        o.AddComponent<T>()._n_color = colour;
+        o.AddComponent<FigureDrop>();
+        o.AddComponent<TableTint>();
+        return o;
+    }
+
+    /// <summary>A basket the figures fall into: a trigger inside translucent walls, the taken shape above it.</summary>
+    public static GameObject Basket(SharedMaterials m, string figure, Primitive shape, int colour)
+    {
+        var o = new GameObject("Palitra");
+        Box(o, new Vector3(2f, 1.2f, 2f), new Vector3(0, 0.6f, 0), trigger: true);
+        Look(o, "Glass", Primitive.Box, m.Course.Target, new Vector3(0, 0.6f, 0), new Vector3(2f, 1.2f, 2f));
+        Look(o, "Base", Primitive.Box, m.Course.Player, new Vector3(0, 0.02f, 0), new Vector3(2f, 0.04f, 2f));
+        Look(o, "Sign", shape, m.Course.Player, new Vector3(0, 2f, 0), new Vector3(0.8f));
+        return Target(o, figure, colour, destroy: false);
+    }
+
+    /// <summary>A solid pad the figures land on; anything else left lying on it is removed.</summary>
+    public static GameObject Pad(SharedMaterials m, string figure, Primitive shape, int colour)
+    {
+        var o = new GameObject("Palitra");
+        Box(o, new Vector3(2.4f, 0.3f, 2.4f), new Vector3(0, 0.15f, 0));
+        Look(o, "Top", Primitive.Box, m.Course.Player, new Vector3(0, 0.15f, 0), new Vector3(2.4f, 0.3f, 2.4f));
+        Look(o, "Sign", shape, m.Course.Target, new Vector3(0, 1.4f, 0), new Vector3(0.8f));
+        return Target(o, figure, colour, destroy: true);
+    }
+
+    private static GameObject Target(GameObject o, string figure, int colour, bool destroy)
+    {
+        var target = o.AddComponent<Palitra>();
+        target._name_color = figure;
+        target._b_destroy = destroy;
+        o.AddComponent<TableTint>()._n_tint = colour;
+        return o;
+    }
+
+    /// <summary>
+    /// The drawn trampoline, anchored at its root and built along local +z from 0 to 1: a bouncy
+    /// mat and its frame, each with its collider. It waits below the floor until first drawn.
+    /// </summary>
+    public static GameObject Trampoline(SharedMaterials m)
+    {
+        var o = new GameObject("TRAMP");
+        var mat = o.AddChild("Mat", new Vector3(0, 0.2f, 0.5f));
+        mat.Transform.LocalScale = new Vector3(2.2f, 0.12f, 1f);
+        var matCollider = mat.AddComponent<BoxCollider>();
+        matCollider.Bounciness = 0.95f;
+        matCollider.Enabled = false;
+        var matLook = mat.AddComponent<MeshRenderer>();
+        matLook.SharedMaterial = m.Course.TrampolineDrawing;
+        matLook.Enabled = false;
+        mat.AddComponent<Batut>();
+
+        var frame = o.AddChild("Frame", new Vector3(0, 0.07f, 0.5f));
+        frame.Transform.LocalScale = new Vector3(2.6f, 0.14f, 1f);
+        var frameCollider = frame.AddComponent<BoxCollider>();
+        frameCollider.Bounciness = 0.6f;
+        frameCollider.Enabled = false;
+        var frameLook = frame.AddComponent<MeshRenderer>();
+        frameLook.SharedMaterial = m.Course.TrampolineDrawing;
+
+        var tramp = o.AddComponent<TRAMP>();
+        tramp._Coll = matCollider;
+        tramp._Coll_Back = frameCollider;
+        tramp._Ren = matLook;
+        tramp._Ren_Back = frameLook;
+        tramp._mat = [m.Course.TrampolineDrawing, m.Course.TrampolineSolid];
+        CourseLayers.Put(o, CourseLayers.Trampoline);
+        return o;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Gloop.Game.Effects;
+using Gloop.Game.Flow;
+using Gloop.Game.Input;
+using Gloop.Platform.Graphics;
+using Gloop.Platform.Scene;
+using Gloop.Platform.UI;
+using static Gloop.Game.UI.UiKit;
+
+namespace Gloop.Game.UI;
+
+/// <summary>The victory, retry and level-select panels, and the HUD button that opens the level select.</summary>
+internal static class Panels
+{
+    /// <summary>Level buttons per row of the level-select panel.</summary>
+    public const int LevelColumns = 6;
+
+    // Where the level buttons go on the level-select card (canvas units).
+    private static readonly Vector2 GridArea = new(840, 290);
+    private const float GridCentreY = 30;
+
+    public sealed record Built(Panel Victory, Panel Retry, Panel Select, TextEntry Entry);
+
+    public static Built Build(Transform canvas, ALL all, JOY joy, int layoutCount)
+    {
+        var victory = Victory(canvas);
+        var retry = Retry(canvas);
+        var (select, entry) = Select(canvas, all, joy, layoutCount);
+        Button(canvas, "LevelsButton", new Vector2(0, 1), new Vector2(130, -80), new Vector2(200, 84), "LEVELS", Palette.Violet,
+            () => select.GameObject.SetActive(true), fontSize: 40);
+        return new Built(victory, retry, select, entry);
+    }
+
+    // Child 2 is the level text: the victory routine writes "Level n" there.
+    private static Panel Victory(Transform canvas)
+    {
+        var panel = Overlay(canvas, "Victory");
+        Card(panel.Transform, new Vector2(860, 760));
+        Write(Element(panel.Transform, "Title", UiKit.Centre, new Vector2(0, 210), new Vector2(800, 140)), "AWESOME!", 110, Palette.Pink);
+        Write(Element(panel.Transform, "LevelText", UiKit.Centre, new Vector2(0, 60), new Vector2(800, 100)), "Level 1", 72, Palette.Ink);
+        Write(Element(panel.Transform, "Subtitle", UiKit.Centre, new Vector2(0, -40), new Vector2(800, 80)), "completed", 48, Palette.Grey);
+        var go = panel.GameObject;
+        Button(panel.Transform, "Continue", UiKit.Centre, new Vector2(0, -220), new Vector2(520, 140), "CONTINUE", Palette.Green, () => go.SetActive(false), 64);
+        go.SetActive(false);
+        return panel;
+    }
+
+    private static Panel Retry(Transform canvas)
+    {
+        var panel = Overlay(canvas, "Retry");
+        Card(panel.Transform, new Vector2(860, 640));
+        var words = panel.GameObject.AddComponent<RetryWords>();
+        words._txt_Title = Write(Element(panel.Transform, "Title", UiKit.Centre, new Vector2(0, 160), new Vector2(800, 140)), "SWALLOWED!", 100, Palette.Pink);
+        words._txt_Subtitle = Write(Element(panel.Transform, "Subtitle", UiKit.Centre, new Vector2(0, 30), new Vector2(800, 80)), "a bigger blob got you", 48, Palette.Grey);
+        var go = panel.GameObject;
+        Button(panel.Transform, "TryAgain", UiKit.Centre, new Vector2(0, -160), new Vector2(520, 140), "TRY AGAIN", Palette.Blue, () => go.SetActive(false), 64);
+        go.SetActive(false);
+        return panel;
+    }
+
+    private static (Panel, TextEntry) Select(Transform canvas, ALL all, JOY joy, int layoutCount)
+    {
+        var panel = Overlay(canvas, "LevelSelect");
+        // Choosing a level is no time to be swallowed: the play under the panel stands still.
+        panel.GameObject.AddComponent<PausesGame>();
+        var select = panel.GameObject.AddComponent<LevelSelect>();
+        var t = panel.Transform;
+        Card(t, new Vector2(900, 1180));
+        Write(Element(t, "Title", UiKit.Centre, new Vector2(0, 470), new Vector2(820, 120)), "SELECT LEVEL", 84, Palette.Ink);
+
+        var field = Element(t, "Entry", UiKit.Centre, new Vector2(-130, 320), new Vector2(460, 130));
+        Paint(field, Color.FromHex("#EEF1F8"), 36, receivesPointer: true);
+        // The first child's label is the hint with the valid range; the controller writes it.
+        var hint = Write(Fill(field.Transform, "Hint"), "", 52, Palette.Grey);
+        var entry = field.AddComponent<TextEntry>();
+        entry.DigitsOnly = true;
+        entry.CharacterLimit = 4;
+        entry.Placeholder = hint;
+        entry.OnSubmit = _ => select.fn_Submit();
+        Button(t, "Load", UiKit.Centre, new Vector2(240, 320), new Vector2(220, 130), "GO", Palette.Green, select.fn_Submit, 60);
+        select._in_Load_lvl = entry;
+        select._txt_Message = Write(Element(t, "Message", UiKit.Centre, new Vector2(0, 215), new Vector2(820, 70)), "", 44, Palette.Pink);
+
+        LevelGrid(t, all, layoutCount);
+
+        select._go_Reset = Button(t, "Reset", UiKit.Centre, new Vector2(0, -200), new Vector2(620, 120), "RESET PROGRESS", Palette.Pink, select.fn_Ask_Reset, 52).GameObject;
+        var confirm = Element(t, "ConfirmReset", UiKit.Centre, new Vector2(0, -200), new Vector2(820, 120));
+        Button(confirm.Transform, "Yes", new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(390, 120), "YES, RESET", Palette.Pink, select.fn_Confirm_Reset, 48);
+        Button(confirm.Transform, "No", new Vector2(1, 0.5f), new Vector2(-200, 0), new Vector2(390, 120), "KEEP", Palette.Grey, select.fn_Cancel_Reset, 48);
+        confirm.SetActive(false);
+        select._go_Confirm = confirm;
+
+        Button(t, "Reload", UiKit.Centre, new Vector2(0, -340), new Vector2(620, 120), "RELOAD GAME", Palette.Violet, joy.fn_Reset, 52);
+        var go = panel.GameObject;
+        Button(t, "Close", UiKit.Centre, new Vector2(0, -475), new Vector2(400, 110), "CLOSE", Palette.Grey, () => go.SetActive(false), 52);
+        go.SetActive(false);
+        return (panel, entry);
+    }
+
+    /// <summary>
+    /// One button per layout, in rows of up to <see cref="LevelColumns"/> inside a fixed area of
+    /// the card; more rows make smaller buttons, so a growing catalogue still fits a small window.
+    /// </summary>
+    private static void LevelGrid(Transform card, ALL all, int layoutCount)
+    {
+        var columns = Math.Clamp(layoutCount, 1, LevelColumns);
+        var rows = (layoutCount + columns - 1) / columns;
+        var cell = MathF.Min(GridArea.X / columns, GridArea.Y / Math.Max(rows, 1));
+        var size = cell * 0.86f;
+        for (var i = 0; i < layoutCount; i++)
+        {
+            var counter = i;
+            var row = i / columns;
+            var inRow = Math.Min(columns, layoutCount - (row * columns));
+            var x = ((i % columns) - ((inRow - 1) / 2f)) * cell;
+            var y = GridCentreY + ((((rows - 1) / 2f) - row) * cell);
+            Button(card, "Level" + (i + 1), UiKit.Centre, new Vector2(x, y), new Vector2(size, size), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Palette.Blue, () => all.fn_but_Load_N(counter), MathF.Min(60, size * 0.46f));
+        }
+    }
+
+    // A full-screen dimmed panel that fades in whenever it is shown.
+    private static Panel Overlay(Transform canvas, string name)
+    {
+        var o = Fill(canvas, name);
+        Paint(o, Palette.Dim, receivesPointer: true);
+        var panel = o.AddComponent<Panel>();
+        o.AddComponent<fx_Cg_Alpha>();
+        return panel;
+    }
+
+    // Solid, so nothing of the play shows through while the panel fades in; it pops in instead.
+    private static void Card(Transform panel, Vector2 size)
+    {
+        var card = Element(panel, "Card", UiKit.Centre, Vector2.Zero, size);
+        Paint(card, Palette.Card, 56).Solid = true;
+        card.AddComponent<CardPop>()._cg = panel.GameObject.GetComponent<Panel>();
+    }
+}
