@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloop.Platform.Input;
+using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Input;
@@ -12,25 +13,31 @@ namespace Gloop.Game.Input;
 /// </summary>
 public sealed class JOY : LiveComponent<JOY>
 {
-    private const int Slots = 9;
+    private const int Slots = JoyArrays.Slots;
 
     /// <summary>The UI ray cast of the canvas; the late tick needs it whenever button 0 is held.</summary>
     public UiRaycast? m_Raycaster;
     public UiPointerEvent? m_PointerEventData;
 
-    public static readonly bool[] _b_Lost = new bool[Slots];
-    public static readonly bool[] _b_Began = new bool[Slots];
-    public static readonly bool[] _b_Touch = new bool[Slots];
-    public static readonly bool[] _b_Ended = new bool[Slots];
-    public static readonly Vector3[] _v_Start = new Vector3[Slots];
-    public static readonly Vector3[] _v_Lost = new Vector3[Slots];
-    public static readonly Vector3[] _v_Speed = new Vector3[Slots];
-    public static readonly Vector3[] _v_Norm = new Vector3[Slots];
-    public static readonly Vector3[] _v_Real = new Vector3[Slots];
-    public static readonly Vector3[] _v_Delta = new Vector3[Slots];
-    public static readonly Vector3[] _v_End = new Vector3[Slots];
-    public static readonly float[] _f_Time = new float[Slots];
-    public static readonly int[] _i_Azim = new int[Slots];
+    // Class-wide, as the game reads them (JOY._v_Norm[1]), but kept by the engine running on this
+    // thread, so games side by side in one process never share a joystick.
+    private static readonly EngineLocal<JoyArrays> State = new();
+
+    private static JoyArrays Arrays => State.Value ??= new JoyArrays();
+
+    public static bool[] _b_Lost => Arrays.Lost;
+    public static bool[] _b_Began => Arrays.Began;
+    public static bool[] _b_Touch => Arrays.Touch;
+    public static bool[] _b_Ended => Arrays.Ended;
+    public static Vector3[] _v_Start => Arrays.Start;
+    public static Vector3[] _v_Lost => Arrays.LostAt;
+    public static Vector3[] _v_Speed => Arrays.Speed;
+    public static Vector3[] _v_Norm => Arrays.Norm;
+    public static Vector3[] _v_Real => Arrays.Real;
+    public static Vector3[] _v_Delta => Arrays.Delta;
+    public static Vector3[] _v_End => Arrays.End;
+    public static float[] _f_Time => Arrays.Time;
+    public static int[] _i_Azim => Arrays.Azim;
 
     public Vector3[] _v_3d_Norm = new Vector3[Slots];
     public Vector3[] _v_3d_End = new Vector3[Slots];
@@ -163,22 +170,4 @@ public sealed class JOY : LiveComponent<JOY>
 
     /// <summary>Screen y becomes world z.</summary>
     private static Vector3 Ground(Vector3 v) => new(v.X, 0, v.Y);
-
-    /// <summary>Zeroes every static array, as at program start (tests only: a game never needs it).</summary>
-    internal static void ClearStatics()
-    {
-        Array.Clear(_b_Lost);
-        Array.Clear(_b_Began);
-        Array.Clear(_b_Touch);
-        Array.Clear(_b_Ended);
-        Array.Clear(_v_Start);
-        Array.Clear(_v_Lost);
-        Array.Clear(_v_Speed);
-        Array.Clear(_v_Norm);
-        Array.Clear(_v_Real);
-        Array.Clear(_v_Delta);
-        Array.Clear(_v_End);
-        Array.Clear(_f_Time);
-        Array.Clear(_i_Azim);
-    }
 }

@@ -14,12 +14,25 @@ public sealed partial class PhysicsWorld
     private readonly PairTracker _contacts = new(4096);
     private readonly PairTracker _overlaps = new(1024);
     private readonly List<IDynamicTreeProxy> _queryHits = new(1024);
+    // Jitter keeps one pool of worker threads per process, and its task list takes one world's
+    // step at a time: worlds stepping on several threads at once (games side by side) take turns.
+    private static readonly Lock SharedWorkers = new();
 
     internal void Step(float dt)
     {
         SyncColliders();
         SyncBodies(dt);
-        _world.Step(dt, MultiThreaded);
+        if (MultiThreaded)
+        {
+            lock (SharedWorkers)
+            {
+                _world.Step(dt, multiThread: true);
+            }
+        }
+        else
+        {
+            _world.Step(dt, multiThread: false);
+        }
         WriteBack();
         GatherContacts();
         GatherOverlaps();

@@ -8,6 +8,7 @@ public sealed partial class Engine
 {
     internal void Call(Component c, Hook hook)
     {
+        RunHere();
         try
         {
             switch (hook)
@@ -32,6 +33,7 @@ public sealed partial class Engine
 
     internal void Call(Component c, Hook hook, Contact contact)
     {
+        RunHere();
         try
         {
             switch (hook)
@@ -50,6 +52,7 @@ public sealed partial class Engine
 
     internal void Call(Component c, Hook hook, Collider other)
     {
+        RunHere();
         try
         {
             switch (hook)

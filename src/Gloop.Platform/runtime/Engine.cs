@@ -42,6 +42,7 @@ public sealed partial class Engine
         Routines = new RoutineScheduler(this);
         Scene = new Scene.Scene(this);
         Physics = new PhysicsWorld(this, options.MultiThreadedPhysics);
+        RunHere();
     }
 
     public GameTime Time { get; } = new();
@@ -79,6 +80,7 @@ public sealed partial class Engine
         {
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"there is no scene with build index {buildIndex}");
         }
+        RunHere();
         Scene.RemoveAll();
         SceneIndex = buildIndex;
         _scenes[buildIndex](this);
@@ -90,6 +92,7 @@ public sealed partial class Engine
     /// <summary>Runs phases 1 to 6 of one frame.</summary>
     public void RunFrame(float unscaledSeconds)
     {
+        RunHere();
         Time.Advance(unscaledSeconds);
         Input.BeginFrame(InputSource, this);
         RunPhysicsPhase();
@@ -108,6 +111,7 @@ public sealed partial class Engine
     /// <summary>Runs phase 8: end-of-frame routines, their removals, and a scene load asked for.</summary>
     public void EndFrame()
     {
+        RunHere();
         Routines.ResumeEndOfFrameRoutines();
         Scene.RunRemovals();
         if (_pendingSceneLoad >= 0)
@@ -162,6 +166,7 @@ public sealed partial class Engine
             return;
         }
         IsQuitting = true;
+        RunHere();
         foreach (var c in Scene.LiveComponents().ToArray())
         {
             Call(c, Hook.OnApplicationQuit);

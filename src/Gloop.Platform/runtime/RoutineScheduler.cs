@@ -139,6 +139,7 @@ public sealed class RoutineScheduler
     private void Advance(Routine r)
     {
         bool more;
+        _engine.RunHere();
         r.Executing = true;
         try
         {

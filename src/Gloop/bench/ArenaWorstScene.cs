@@ -25,7 +25,6 @@ internal sealed class ArenaWorstScene : IDisposable
 
     public ArenaWorstScene(LevelLayout level1)
     {
-        GameStatics.Reset();
         _engine = new Engine(new EngineOptions { Settings = SettingsStore.InMemory() });
         var hp = typeof(Ee).GetField(nameof(Ee._hp))!;
         var objects = new List<PlacedTemplate>
@@ -68,7 +67,6 @@ internal sealed class ArenaWorstScene : IDisposable
     {
         _engine.Quit();
         _engine.Physics.Dispose();
-        GameStatics.Reset();
     }
 }
 

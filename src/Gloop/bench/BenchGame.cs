@@ -9,10 +9,9 @@ namespace Gloop.Bench;
 /// <summary>One fresh engine with the game's scenes registered, for a benchmark to play and then throw away.</summary>
 internal static class BenchGame
 {
-    /// <summary>Makes the engine, lets <paramref name="play"/> load and run it, then quits it and clears the game's class-wide state.</summary>
+    /// <summary>Makes the engine, lets <paramref name="play"/> load and run it, then quits it and frees its physics.</summary>
     public static T Play<T>(EngineOptions options, IReadOnlyList<LevelLayout> layouts, Func<Engine, T> play)
     {
-        GameStatics.Reset();
         var engine = new Engine(options);
         try
         {
@@ -23,7 +22,6 @@ internal static class BenchGame
         {
             engine.Quit();
             engine.Physics.Dispose();
-            GameStatics.Reset();
         }
     }
 }

@@ -41,7 +41,6 @@ internal static class FuzzRun
         var mostObjects = 0;
         var saves = 0;
         long frames = 0;
-        GameStatics.Reset();
         var session = new RunSession(options, layouts, _ => input);
         try
         {
@@ -68,7 +67,6 @@ internal static class FuzzRun
         {
             session.Engine.Physics.Dispose();
             session.Dispose();
-            GameStatics.Reset();
         }
         var kept = failure is not null || keepRecording;
         if (!kept)

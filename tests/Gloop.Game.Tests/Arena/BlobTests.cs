@@ -7,7 +7,6 @@ using static Gloop.Game.Tests.Arena.ArenaScene;
 namespace Gloop.Game.Tests.Arena;
 
 /// <summary>A blob's own frame: self-removal, the warning tint and the pad push.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BlobTests
 {
     [Theory]

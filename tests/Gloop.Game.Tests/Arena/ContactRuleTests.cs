@@ -6,7 +6,6 @@ using static Gloop.Game.Tests.Arena.ArenaScene;
 namespace Gloop.Game.Tests.Arena;
 
 /// <summary>Drops of two blobs meeting: who takes a drop, who swallows whom, and what the player gains.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ContactRuleTests
 {
     private static readonly Vector3 Left = new(-4, 0, 0);

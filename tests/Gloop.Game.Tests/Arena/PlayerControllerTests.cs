@@ -6,7 +6,6 @@ using static Gloop.Game.Tests.Arena.ArenaScene;
 namespace Gloop.Game.Tests.Arena;
 
 /// <summary>The player's controller: the camera rig easing after the blob, and the joystick graphic.</summary>
-[Collection(GameCollection.Name)]
 public sealed class PlayerControllerTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using static Gloop.Game.Tests.Arena.ArenaScene;
 namespace Gloop.Game.Tests.Arena;
 
 /// <summary>The liquid registry: the level's colours over the authored table, the blob list and its names.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RegistryTests
 {
     private static readonly Color[] Authored = [.. Enumerable.Range(0, 5).Select(i => new Color(0.9f, i / 10f, 0.1f))];

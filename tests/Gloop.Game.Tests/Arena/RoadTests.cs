@@ -5,7 +5,6 @@ using static Gloop.Game.Tests.Arena.ArenaScene;
 namespace Gloop.Game.Tests.Arena;
 
 /// <summary>Each swallow by the player advances the road; reaching 1 wins the level and freezes the contacts.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RoadTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using static Gloop.Game.Tests.Arena.ArenaScene;
 namespace Gloop.Game.Tests.Arena;
 
 /// <summary>The rings under the blobs: the player's marked whatever its colour, each opponent's cue what a contact would do.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SizeCueTests
 {
     [Theory]

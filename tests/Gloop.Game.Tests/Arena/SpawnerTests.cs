@@ -7,7 +7,6 @@ using static Gloop.Game.Tests.Arena.ArenaScene;
 namespace Gloop.Game.Tests.Arena;
 
 /// <summary>The spawner keeps up to 9 blobs, sized from the player, the level and its difficulty, and moves the floor.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SpawnerTests
 {
     private static GEN Spawner(ArenaScene arena) => arena.Game.All._cur_LEVEL!.GetComponentsInChildrenOf<GEN>().Single();

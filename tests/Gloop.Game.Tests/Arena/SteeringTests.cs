@@ -6,7 +6,6 @@ using static Gloop.Game.Tests.Arena.ArenaScene;
 namespace Gloop.Game.Tests.Arena;
 
 /// <summary>Opponent steering: aiming when the player comes within 5, fleeing or following, new headings while near.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SteeringTests
 {
     /// <summary>Puts the blob at rest at a spot; its steering sees the new distance at the end of the next frame.</summary>

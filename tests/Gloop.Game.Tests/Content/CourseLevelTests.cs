@@ -8,7 +8,6 @@ using Gloop.Platform.Storage;
 
 namespace Gloop.Game.Tests.Content;
 
-[Collection(GameCollection.Name)]
 public sealed class CourseLevelTests
 {
 

@@ -6,7 +6,6 @@ using Gloop.Game.Tests.Support;
 
 namespace Gloop.Game.Tests.Content;
 
-[Collection(GameCollection.Name)]
 public sealed class LevelFileTests : IDisposable
 {
     private const string Good = """

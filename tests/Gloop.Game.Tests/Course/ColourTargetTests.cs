@@ -7,7 +7,6 @@ using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Tests.Course;
 
-[Collection(GameCollection.Name)]
 public sealed class ColourTargetTests
 {
     private static Palitra Target(Transform root, Vector3 at, bool trigger, string accepts = CourseNames.FigureA, bool destroy = true)

@@ -5,7 +5,6 @@ using Gloop.Game.Tests.Support;
 
 namespace Gloop.Game.Tests.Course;
 
-[Collection(GameCollection.Name)]
 public sealed class CoursePlayerTests
 {
     [Fact]

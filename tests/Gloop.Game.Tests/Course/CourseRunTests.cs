@@ -8,7 +8,6 @@ using Gloop.Platform.Scene;
 namespace Gloop.Game.Tests.Course;
 
 /// <summary>A whole small course played through the pointer, once round its killing obstacle and once into it.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CourseRunTests
 {
     private const float Finish = 45f;

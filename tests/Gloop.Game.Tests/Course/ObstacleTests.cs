@@ -7,7 +7,6 @@ using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Tests.Course;
 
-[Collection(GameCollection.Name)]
 public sealed class ObstacleTests
 {
     private const string Popup = "ScorePopup(Clone)";

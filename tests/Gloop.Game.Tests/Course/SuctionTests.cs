@@ -6,7 +6,6 @@ using Gloop.Platform.Physics;
 
 namespace Gloop.Game.Tests.Course;
 
-[Collection(GameCollection.Name)]
 public sealed class SuctionTests
 {
     // The suction volume sits at (0, 1, 3) from the body, which starts at the origin.

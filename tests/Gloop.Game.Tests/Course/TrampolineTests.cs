@@ -8,7 +8,6 @@ using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Tests.Course;
 
-[Collection(GameCollection.Name)]
 public sealed class TrampolineTests
 {
     private static readonly Material Drawing = new("Drawing", Color.White) { Shading = Shading.Transparent };

@@ -9,7 +9,6 @@ using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Tests.Effects;
 
-[Collection(GameCollection.Name)]
 public sealed class CourseEffectsTests
 {
     /// <summary>A bare scene with a dormant game controller in the slot, its level root and a main camera.</summary>

@@ -6,7 +6,6 @@ using Gloop.Platform.UI;
 
 namespace Gloop.Game.Tests.Effects;
 
-[Collection(GameCollection.Name)]
 public sealed class EffectsTests
 {
     private static fx_Trn_Loop Loop(BareScene s, Action<fx_Trn_Loop> author)

@@ -6,7 +6,6 @@ using Gloop.Game.Tests.Support;
 namespace Gloop.Game.Tests.EndToEnd;
 
 /// <summary>The bot plays the real course layouts headless, started from a settings file as a returning player's would be.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BotPlaysCourseTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("gloop-course-").FullName;

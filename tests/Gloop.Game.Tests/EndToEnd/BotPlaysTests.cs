@@ -9,7 +9,6 @@ using Gloop.Game.Tests.Support;
 namespace Gloop.Game.Tests.EndToEnd;
 
 /// <summary>The bot plays the real main scene and levels headless, and the files tell what happened.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BotPlaysTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("gloop-e2e-").FullName;

@@ -20,7 +20,6 @@ internal sealed class BotRun : IDisposable
 
     public BotRun(string dir, int seed, IReadOnlyList<LevelLayout>? layouts = null, bool multiThreadedPhysics = false, CoursePlay? course = null)
     {
-        GameStatics.Reset();
         _game = new HeadlessGame(new RunOptions
         {
             Headless = true,
@@ -56,7 +55,6 @@ internal sealed class BotRun : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        GameStatics.Reset();
     }
 
     public static string SettingsPath(string dir) => Path.Combine(dir, "settings.json");

@@ -9,7 +9,6 @@ namespace Gloop.Game.Tests.EndToEnd;
 /// Random presses, drags, touches, keys, typing, resizes and long frames on the real game and its
 /// levels. `bench fuzz` runs the same for longer; a failing run leaves a recording to replay.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class FuzzTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("gloop-fuzz-test-").FullName;

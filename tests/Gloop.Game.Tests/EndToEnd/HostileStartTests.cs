@@ -3,7 +3,6 @@ using Gloop.Game.Tests.Support;
 namespace Gloop.Game.Tests.EndToEnd;
 
 /// <summary>Real runs from settings a hostile user wrote, and the physics on several threads.</summary>
-[Collection(GameCollection.Name)]
 public sealed class HostileStartTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("gloop-hostile-").FullName;

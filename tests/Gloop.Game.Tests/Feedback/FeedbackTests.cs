@@ -4,7 +4,6 @@ using Gloop.Platform.Services;
 
 namespace Gloop.Game.Tests.Feedback;
 
-[Collection(GameCollection.Name)]
 public sealed class FeedbackTests
 {
     [Fact]

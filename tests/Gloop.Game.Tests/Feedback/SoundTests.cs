@@ -13,7 +13,6 @@ using static Gloop.Game.Tests.Arena.ArenaScene;
 namespace Gloop.Game.Tests.Feedback;
 
 /// <summary>The desktop's sounds: what the game asks for and when, the mute choice, and a machine without audio.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SoundTests
 {
     private static List<string> Requests(GameHarness game) => ((RecordingSound)game.Engine.Sound).Requests;

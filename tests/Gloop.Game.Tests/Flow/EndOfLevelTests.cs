@@ -5,7 +5,6 @@ using Gloop.Platform.UI;
 
 namespace Gloop.Game.Tests.Flow;
 
-[Collection(GameCollection.Name)]
 public sealed class EndOfLevelTests
 {
     private static (int, int, int, float) Stored(SettingsStore s)

@@ -10,7 +10,6 @@ using Gloop.Platform.Storage;
 
 namespace Gloop.Game.Tests.Flow;
 
-[Collection(GameCollection.Name)]
 public sealed class GameControllerTests
 {
     [Fact]

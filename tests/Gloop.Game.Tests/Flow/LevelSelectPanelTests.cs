@@ -9,7 +9,6 @@ using Gloop.Platform.UI;
 namespace Gloop.Game.Tests.Flow;
 
 /// <summary>The level-select panel as a player meets it: its field, its lines, its reset confirmation, its buttons.</summary>
-[Collection(GameCollection.Name)]
 public sealed class LevelSelectPanelTests
 {
     private static GameHarness Game(int layouts = 3, SettingsStore? settings = null)

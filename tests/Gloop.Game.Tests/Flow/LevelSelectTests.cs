@@ -4,7 +4,6 @@ using Gloop.Platform.Storage;
 
 namespace Gloop.Game.Tests.Flow;
 
-[Collection(GameCollection.Name)]
 public sealed class LevelSelectTests
 {
     private static GameHarness Game(SettingsStore settings)

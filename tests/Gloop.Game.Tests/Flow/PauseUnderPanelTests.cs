@@ -6,7 +6,6 @@ using Gloop.Platform.Physics;
 namespace Gloop.Game.Tests.Flow;
 
 /// <summary>The first level holds still while the level-select panel is open and goes on from there when it closes.</summary>
-[Collection(GameCollection.Name)]
 public sealed class PauseUnderPanelTests
 {
     private const int Before = 240;

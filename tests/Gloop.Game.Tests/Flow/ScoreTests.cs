@@ -8,7 +8,6 @@ using Gloop.Platform.UI;
 
 namespace Gloop.Game.Tests.Flow;
 
-[Collection(GameCollection.Name)]
 public sealed class ScoreTests
 {
     private static string Shown => SCORE._.GetComponent<Label>()!.Text;

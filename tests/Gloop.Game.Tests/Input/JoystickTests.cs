@@ -6,7 +6,6 @@ using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Tests.Input;
 
-[Collection(GameCollection.Name)]
 public sealed class JoystickTests
 {
     private const float Dt = GameHarness.Dt;

@@ -8,7 +8,6 @@ internal sealed class BareScene : IDisposable
 {
     public BareScene(int seed = 0)
     {
-        GameStatics.Reset();
         Engine = new Engine(new EngineOptions { Seed = seed });
         Engine.AddScene(_ => { });
         Engine.LoadScene(0);
@@ -32,5 +31,7 @@ internal sealed class BareScene : IDisposable
         }
     }
 
-    public void Dispose() => GameStatics.Reset();
+    // The game's class-wide state lives in this engine, so nothing is left to clear; the
+    // physics world's unmanaged memory is freed.
+    public void Dispose() => Engine.Physics.Dispose();
 }

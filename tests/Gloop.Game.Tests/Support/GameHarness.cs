@@ -15,7 +15,7 @@ namespace Gloop.Game.Tests.Support;
 
 /// <summary>
 /// A fresh engine with in-memory settings running the main scene, stepped by the test at a
-/// fixed frame time. Clears the game's class-wide state before and after.
+/// fixed frame time.
 /// </summary>
 internal sealed class GameHarness : IDisposable
 {
@@ -24,7 +24,6 @@ internal sealed class GameHarness : IDisposable
     public GameHarness(IReadOnlyList<LevelLayout>? layouts = null, SettingsStore? settings = null, TemplateRegistry? templates = null,
         UiRaycast? uiRaycast = null, Action<GameHarness>? beforeFirstFrame = null)
     {
-        GameStatics.Reset();
         Settings = settings ?? SettingsStore.InMemory();
         Engine = new Engine(new EngineOptions { Settings = Settings });
         Engine.InputSource = Input;
@@ -83,7 +82,9 @@ internal sealed class GameHarness : IDisposable
         Step();
     }
 
-    public void Dispose() => GameStatics.Reset();
+    // The game's class-wide state lives in this engine, so nothing is left to clear; the
+    // physics world's unmanaged memory is freed.
+    public void Dispose() => Engine.Physics.Dispose();
 
     /// <summary>
     /// Layouts made in code: layout i has camera colour i/10 in red, a registry and a player that
