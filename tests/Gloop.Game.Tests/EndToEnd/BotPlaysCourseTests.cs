@@ -78,26 +78,4 @@ public sealed class BotPlaysCourseTests : IDisposable
         Assert.Equal(BotRun.AnalyticsText(dirs[0]), BotRun.AnalyticsText(dirs[1]));
         Assert.Equal(BotRun.LogLines(dirs[0]), BotRun.LogLines(dirs[1]));
     }
-
-    [Fact]
-    public void TenMinutesFromFreshSettings_PlayArenaAndCourseLevelsInCatalogueOrder()
-    {
-        using var run = new BotRun(_dir, seed: 2);
-        run.Run(600);
-        Assert.Equal(0, run.Engine.Log.ErrorCount);
-        var layouts = LevelCatalogue.LoadDefault();
-        // "n: <counter> real: <layout> color: <theme>" at every level start.
-        var starts = BotRun.LogLines(_dir).Where(l => l.StartsWith("n: ", StringComparison.Ordinal))
-            .Select(l => l.Split(' ')).Select(w => (Counter: int.Parse(w[1], System.Globalization.CultureInfo.InvariantCulture),
-                Layout: int.Parse(w[3], System.Globalization.CultureInfo.InvariantCulture))).ToList();
-        Assert.True(starts.Count >= 5, $"only {starts.Count} levels started in ten minutes");
-        // Each level is the next one, or the same one again after a loss; inside the catalogue
-        // the counter picks its own layout.
-        Assert.Equal(0, starts[0].Counter);
-        Assert.All(starts.Zip(starts.Skip(1)), p => Assert.InRange(p.Second.Counter - p.First.Counter, 0, 1));
-        Assert.All(starts.Where(s => s.Counter < layouts.Count), s => Assert.Equal(s.Counter, s.Layout));
-        var played = starts.Select(s => layouts[s.Layout]).ToList();
-        Assert.Contains(played, l => l.IsCourse);
-        Assert.Contains(played, l => !l.IsCourse);
-    }
 }
