@@ -102,6 +102,17 @@ internal sealed class PairTracker
         _next.Clear();
     }
 
+    /// <summary>
+    /// Drops closed pairs, whose colliders may belong to removed objects. Between steps only: this
+    /// step's events point into the lists. A dead pair left in would only be passed over.
+    /// </summary>
+    public void Prune()
+    {
+        _live.RemoveAll(r => r.Dead);
+        _ended.RemoveAll(r => r.Dead);
+        _events.Clear();
+    }
+
     /// <summary>The event at a position of this step's list, with its record; false once it no longer applies.</summary>
     public bool TryTake(int eventIndex, out PairEvent kind, out PairRecord record)
     {

@@ -14,6 +14,19 @@ public sealed partial class PhysicsWorld
 
     internal void DeliverNotifications()
     {
+        _delivering = true;
+        try
+        {
+            Deliver();
+        }
+        finally
+        {
+            _delivering = false;
+        }
+    }
+
+    private void Deliver()
+    {
         for (var i = 0; i < _contacts.EventCount; i++)
         {
             if (!_contacts.TryTake(i, out var kind, out var r))

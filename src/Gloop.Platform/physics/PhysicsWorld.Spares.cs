@@ -39,13 +39,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Keeps a body whose colliders are all gone; one still holding shapes or constraints leaves the world.</summary>
     private void ReturnBody(JBody h)
     {
+        // A Jitter body is long-lived: left naming its rigid body, even once dropped, it would keep
+        // a removed object (and, through its parent, its whole level) from dying young.
+        h.Tag = null;
         if (h.Shapes.Count > 0 || h.Constraints.Count > 0 || _bodyUses[h] >= MaxBodyUses)
         {
             _bodyUses.Remove(h);
             _world.Remove(h);
             return;
         }
-        h.Tag = null;
         h.AffectedByGravity = false;
         h.Velocity = JVector.Zero;
         h.AngularVelocity = JVector.Zero;

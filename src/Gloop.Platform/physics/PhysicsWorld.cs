@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Dictionary<ulong, Collider> _byShapeId = [];
     private readonly int[] _layerCollides = new int[32];
     private int _nextColliderId;
+    private bool _delivering;
 
     internal PhysicsWorld(Engine engine, bool multiThreaded)
     {
@@ -94,10 +95,22 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>
     /// Hands back the spare room the simulation's own sets kept: Jitter pools its islands and
     /// keeps each body's contact sets at the largest size they ever reached, so without this a long
-    /// game's memory creeps up to the busiest moment of every level so far. For after many bodies
-    /// have left, as when a level or a scene is removed.
+    /// game's memory creeps up to the busiest moment of every level so far. Closed pairs, the
+    /// last query's hits and the reused contact records go too: they may name colliders of
+    /// removed objects, which would then outlive them. For after many bodies have left, as when a
+    /// level or a scene is removed.
     /// </summary>
-    internal void Trim() => _world.Trim();
+    internal void Trim()
+    {
+        _world.Trim();
+        _queryHits.Clear();
+        if (!_delivering)
+        {
+            _contacts.Prune();
+            _overlaps.Prune();
+            _contactPool.Clear();
+        }
+    }
 
     /// <summary>Frees the simulation's unmanaged memory; the engine's physics is unusable after it.</summary>
     public void Dispose() => _world.Dispose();
@@ -218,6 +231,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else if (c.Host is { } own)
         {
+            own.Tag = null;
             _world.Remove(own);
         }
         RemoveFromColliders(c);

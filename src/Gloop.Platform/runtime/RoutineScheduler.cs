@@ -33,6 +33,17 @@ public sealed class RoutineScheduler
         return n;
     }
 
+    /// <summary>
+    /// Drops stopped routines from the waiting lists, which a pass would only skip, so none keeps
+    /// its removed owner alive. Not during a pass.
+    /// </summary>
+    internal void Prune()
+    {
+        _frame.RemoveAll(r => !r.IsRunning);
+        _physics.RemoveAll(r => !r.IsRunning);
+        _endOfFrame.RemoveAll(r => !r.IsRunning);
+    }
+
     internal Routine Start(Component owner, IEnumerator<Wait?> body)
     {
         // Allowed from a creation handler on, even on a disabled component; an inactive object runs none.

@@ -87,6 +87,23 @@ public sealed class Scene
         return o;
     }
 
+    /// <summary>An object of this scene became a root, or stopped being one.</summary>
+    internal void RootChanged(GameObject o)
+    {
+        if (!o.Exists)
+        {
+            return;
+        }
+        if (o.Transform.Parent is null)
+        {
+            _roots.Add(o);
+        }
+        else
+        {
+            _roots.Remove(o);
+        }
+    }
+
     /// <summary>Clones an object (a template or one of this scene) under a parent, keeping its local pose.</summary>
     public GameObject Clone(GameObject original, Transform? parent = null)
     {
@@ -411,7 +428,10 @@ public sealed class Scene
 
     /// <summary>Carries out the removals that are due; removal handlers may ask for more, done in the same pass.</summary>
     // A pass that takes away this many objects has removed a level or a whole scene, not a few
-    // pieces of play: the time to hand back what the physics world kept for the busiest moment.
+    // pieces of play: the time to hand back what the physics world kept for the busiest moment,
+    // and to collect the heap. The next level is built by then and not yet drawn, so the pause
+    // falls between two levels, the old level's objects die young, and the play of the new one
+    // starts with an empty young generation, which one level's allocations fit in.
     private const int TrimAfterRemoving = 256;
 
     internal void RunRemovals()
@@ -445,8 +465,20 @@ public sealed class Scene
         }
         if (before - ObjectCount >= TrimAfterRemoving)
         {
-            Engine.Physics.Trim();
+            ReleaseRemoved();
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         }
+    }
+
+    // What still names the objects just removed (tick slots, stopped routines, closed pairs) is
+    // let go before the collection, or it would carry them into an older generation.
+    private void ReleaseRemoved()
+    {
+        _frameTicks.Prune();
+        _physicsTicks.Prune();
+        _lateTicks.Prune();
+        Engine.Routines.Prune();
+        Engine.Physics.Trim();
     }
 
     /// <summary>

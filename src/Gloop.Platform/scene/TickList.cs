@@ -22,8 +22,32 @@ internal sealed class TickList
 
     public void Remove(Component c) => _members.Remove(c);
 
+    private bool _running;
+
+    /// <summary>Drops the slots of components that left, so nothing here keeps a removed object alive; a pass under way does it itself.</summary>
+    public void Prune()
+    {
+        if (!_running)
+        {
+            _items.RemoveAll(c => !_members.Contains(c) && _present.Remove(c));
+        }
+    }
+
     /// <summary>Calls each member that was in the list when the pass began.</summary>
     public void Run(Action<Component> call)
+    {
+        _running = true;
+        try
+        {
+            RunPass(call);
+        }
+        finally
+        {
+            _running = false;
+        }
+    }
+
+    private void RunPass(Action<Component> call)
     {
         var count = _items.Count;
         var write = 0;

@@ -203,11 +203,16 @@ public sealed class Transform
         var worldRot = Rotation;
         var worldScale = LossyScale;
         var wasActive = GameObject.ActiveInHierarchy;
+        var wasRoot = Parent is null;
         Parent?._children?.Remove(this);
         Parent = parent;
         if (parent is not null)
         {
             (parent._children ??= []).Add(this);
+        }
+        if (wasRoot != (parent is null))
+        {
+            GameObject.Scene?.RootChanged(GameObject);
         }
         if (keepWorldPose)
         {

@@ -60,9 +60,13 @@ internal static class ArenaBench
         // Shows the worst case stayed worst: every blob still at the cap.
         Print("worst_drops_held", held);
         Print("gc_pause_ms_per_min", gc.PauseMsPerMinute);
-        Print("gc_pause_ms_longest", gc.LongestPauseMs);
+        Print("gc_pause_ms_longest", gc.LongestMs);
         Print("gc_collections", gc.Collections);
         Print("gen2_collections", gc.Gen2);
+        Print("gc_pauses_in_play", gc.InPlay);
+        Print("gc_pause_ms_longest_in_play", gc.LongestInPlayMs);
+        Print("gc_collections_at_level_change", gc.AtLevelChange);
+        Print("gc_pause_ms_longest_at_level_change", gc.LongestAtLevelChangeMs);
         return 0;
     }
 
@@ -103,15 +107,11 @@ internal static class ArenaBench
     /// <summary>
     /// What the garbage collector costs a long game, over ten minutes of the bot playing after a
     /// warm-up: the time it paused the program per simulated minute, its longest pause (against a
-    /// frame's 16.7 ms), its collections of any generation and its gen-2 ones.
+    /// frame's 16.7 ms), its collections of any generation and its gen-2 ones; and the same split
+    /// between the frames that changed the level and the frames of play.
     /// </summary>
     private static GcCost Collections(IReadOnlyList<LevelLayout> layouts, int seed)
-    {
-        // What the earlier measurements left on the heap is not this game's to collect.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        return BenchGame.Play(new EngineOptions
+        => BenchGame.Play(new EngineOptions
         {
             Seed = seed,
             Settings = SettingsStore.InMemory(),
@@ -120,29 +120,62 @@ internal static class ArenaBench
             Vibrator = new DesktopVibrator(),
         }, layouts, engine =>
         {
+            // What the earlier measurements left on the heap is not this game's to collect (the
+            // engine made last runs on this thread until this one was made).
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
             engine.LoadScene(GameScenes.Main);
             engine.InputSource = new AutoplayBot(() => HeadlessGame.Screen);
             Steps(engine, GcWarmupSeconds);
             var pause = GC.GetTotalPauseDuration();
             var all = GC.CollectionCount(0);
             var gen2 = GC.CollectionCount(2);
-            var seen = all;
-            var longest = 0.0;
+            var cost = new GcCost();
+            var level = ALL._._cur_LEVEL;
             for (var i = 0; i < (int)Math.Round(GcSeconds / Dt); i++)
             {
+                var frameStart = GC.GetTotalPauseDuration();
+                var seen = GC.CollectionCount(0);
                 engine.Step(Dt);
-                if (GC.CollectionCount(0) != seen)
+                var collections = GC.CollectionCount(0) - seen;
+                var changed = ALL._._cur_LEVEL != level;
+                level = ALL._._cur_LEVEL;
+                if (collections == 0)
                 {
-                    seen = GC.CollectionCount(0);
-                    longest = Math.Max(longest, GC.GetGCMemoryInfo(GCKind.Any).PauseDurations[0].TotalMilliseconds);
+                    continue;
+                }
+                // One collection's pause, or a frame's several together: never less than the longest.
+                var frameMs = (GC.GetTotalPauseDuration() - frameStart).TotalMilliseconds;
+                if (changed)
+                {
+                    cost.AtLevelChange += collections;
+                    cost.LongestAtLevelChangeMs = Math.Max(cost.LongestAtLevelChangeMs, frameMs);
+                }
+                else
+                {
+                    cost.InPlay += collections;
+                    cost.LongestInPlayMs = Math.Max(cost.LongestInPlayMs, frameMs);
                 }
             }
-            var paused = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
-            return new GcCost(paused / (GcSeconds / 60), longest, seen - all, GC.CollectionCount(2) - gen2);
+            cost.PauseMsPerMinute = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds / (GcSeconds / 60);
+            cost.Collections = GC.CollectionCount(0) - all;
+            cost.Gen2 = GC.CollectionCount(2) - gen2;
+            return cost;
         });
-    }
 
-    private readonly record struct GcCost(double PauseMsPerMinute, double LongestPauseMs, int Collections, int Gen2);
+    private sealed class GcCost
+    {
+        public double PauseMsPerMinute;
+        public int Collections;
+        public int Gen2;
+        public int InPlay;
+        public double LongestInPlayMs;
+        public int AtLevelChange;
+        public double LongestAtLevelChangeMs;
+
+        public double LongestMs => Math.Max(LongestInPlayMs, LongestAtLevelChangeMs);
+    }
 
     private static void Steps(Engine engine, double seconds)
     {
