@@ -38,27 +38,17 @@ internal static class ArenaBench
         {
             (rates[r], allocs[r]) = Typical(layouts, seed: r + 1, builds);
         }
-        var worst = new double[Repetitions];
-        int held;
-        using (var scene = new ArenaWorstScene(layouts[0]))
-        {
-            scene.Run(WorstWarmupSeconds);
-            for (var r = 0; r < Repetitions; r++)
-            {
-                var clock = Stopwatch.StartNew();
-                scene.Run(WorstSeconds);
-                worst[r] = WorstSeconds / clock.Elapsed.TotalSeconds;
-            }
-            held = scene.HeldDrops();
-        }
+        var (worst, held) = Worst(layouts[0], physicsThreads: false);
+        var (worstThreads, heldThreads) = Worst(layouts[0], physicsThreads: true);
         var gc = Collections(layouts, seed: 1);
         Print("sim_rate_typical", Median(rates));
         Print("sim_rate_worst", Median(worst));
+        Print("sim_rate_worst_threads", Median(worstThreads));
         Print("alloc_bytes_per_frame", Median(allocs));
         Print("level_build_ms", Median([.. builds]));
         Print("levels_built", builds.Count);
         // Shows the worst case stayed worst: every blob still at the cap.
-        Print("worst_drops_held", held);
+        Print("worst_drops_held", Math.Min(held, heldThreads));
         Print("gc_pause_ms_per_min", gc.PauseMsPerMinute);
         Print("gc_pause_ms_longest", gc.LongestMs);
         Print("gc_collections", gc.Collections);
@@ -68,6 +58,24 @@ internal static class ArenaBench
         Print("gc_collections_at_level_change", gc.AtLevelChange);
         Print("gc_pause_ms_longest_at_level_change", gc.LongestAtLevelChangeMs);
         return 0;
+    }
+
+    /// <summary>
+    /// The worst case's simulated seconds per wall second, one figure per repetition, and the
+    /// drops still held at the end; with the physics on one thread or on several.
+    /// </summary>
+    private static (double[] Rates, int Held) Worst(LevelLayout level1, bool physicsThreads)
+    {
+        var rates = new double[Repetitions];
+        using var scene = new ArenaWorstScene(level1, physicsThreads);
+        scene.Run(WorstWarmupSeconds);
+        for (var r = 0; r < Repetitions; r++)
+        {
+            var clock = Stopwatch.StartNew();
+            scene.Run(WorstSeconds);
+            rates[r] = WorstSeconds / clock.Elapsed.TotalSeconds;
+        }
+        return (rates, scene.HeldDrops());
     }
 
     /// <summary>

@@ -23,9 +23,9 @@ internal sealed class ArenaWorstScene : IDisposable
     private readonly Engine _engine;
     private bool _held;
 
-    public ArenaWorstScene(LevelLayout level1)
+    public ArenaWorstScene(LevelLayout level1, bool physicsThreads = false)
     {
-        _engine = new Engine(new EngineOptions { Settings = SettingsStore.InMemory() });
+        _engine = new Engine(new EngineOptions { Settings = SettingsStore.InMemory(), MultiThreadedPhysics = physicsThreads });
         var hp = typeof(Ee).GetField(nameof(Ee._hp))!;
         var objects = new List<PlacedTemplate>
         {
