@@ -41,6 +41,9 @@ internal sealed class PairTracker
 {
     private List<PairRecord> _live;
     private List<PairRecord> _next;
+    private List<PairRecord> _sorted;
+    private long[] _keys;
+    private int[] _places;
     private readonly List<PairRecord> _ended;
     private readonly List<(PairEvent Kind, int Index)> _events;
 
@@ -49,6 +52,9 @@ internal sealed class PairTracker
     {
         _live = new(capacity);
         _next = new(capacity);
+        _sorted = new(capacity);
+        _keys = new long[capacity];
+        _places = new int[capacity];
         _ended = new(capacity / 4);
         _events = new(capacity);
     }
@@ -67,8 +73,7 @@ internal sealed class PairTracker
     /// <summary>Closes the step: sorts the new set, drops duplicates, and lists the events.</summary>
     public void Commit()
     {
-        _next.Sort();
-        RemoveDuplicates(_next);
+        SortByIds();
         _ended.Clear();
         _events.Clear();
         var prev = CollectionsMarshal.AsSpan(_live);
@@ -170,21 +175,39 @@ internal sealed class PairTracker
         }
     }
 
-    private static void RemoveDuplicates(List<PairRecord> list)
+    // Sorted through a key of both ids and a place in the list: a busy arena has thousands of
+    // pairs, and moving their long records about while sorting costs more than the rest of the
+    // bookkeeping. Of a pair given twice, the first given is kept.
+    private void SortByIds()
     {
-        if (list.Count < 2)
+        var n = _next.Count;
+        if (_keys.Length < n)
         {
-            return;
+            _keys = new long[Math.Max(n, _keys.Length * 2)];
+            _places = new int[_keys.Length];
         }
-        var span = CollectionsMarshal.AsSpan(list);
-        var w = 1;
-        for (var r = 1; r < span.Length; r++)
+        var next = CollectionsMarshal.AsSpan(_next);
+        for (var i = 0; i < n; i++)
         {
-            if (span[r].CompareTo(span[w - 1]) != 0)
+            _keys[i] = ((long)next[i].IdA << 32) | (uint)next[i].IdB;
+            _places[i] = i;
+        }
+        var keys = _keys.AsSpan(0, n);
+        var places = _places.AsSpan(0, n);
+        keys.Sort(places);
+        _sorted.Clear();
+        for (var i = 0; i < n;)
+        {
+            var first = places[i];
+            var j = i + 1;
+            for (; j < n && keys[j] == keys[i]; j++)
             {
-                span[w++] = span[r];
+                first = Math.Min(first, places[j]);
             }
+            _sorted.Add(next[first]);
+            i = j;
         }
-        list.RemoveRange(w, list.Count - w);
+        (_next, _sorted) = (_sorted, _next);
+        _sorted.Clear();
     }
 }

@@ -146,11 +146,12 @@ public sealed partial class PhysicsWorld
 
     private void ContactObject(GameObject o, Hook hook, Contact contact)
     {
+        var moment = ContactMomentsOf.For(hook);
         var count = o.ComponentCount;
         for (var i = 0; i < count && i < o.ComponentCount; i++)
         {
             var c = o.ComponentAt(i);
-            if (c.IsLive)
+            if (c.IsLive && c.Hears(moment))
             {
                 _engine.Call(c, hook, contact);
             }
@@ -159,11 +160,12 @@ public sealed partial class PhysicsWorld
 
     private void OverlapObject(GameObject o, Hook hook, Collider other)
     {
+        var moment = ContactMomentsOf.For(hook);
         var count = o.ComponentCount;
         for (var i = 0; i < count && i < o.ComponentCount; i++)
         {
             var c = o.ComponentAt(i);
-            if (c.IsLive)
+            if (c.IsLive && c.Hears(moment))
             {
                 _engine.Call(c, hook, other);
             }

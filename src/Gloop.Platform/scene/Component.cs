@@ -42,6 +42,11 @@ public abstract class Component
     /// <summary>The newest of this component's running routines; each links to the one before.</summary>
     internal Routine? LastRoutine { get; set; }
 
+    private ContactMoments? _hears;
+
+    /// <summary>Whether this component's class overrides the handler of a contact or overlap moment.</summary>
+    internal bool Hears(ContactMoments moment) => ((_hears ??= ContactMomentsOf.Of(GetType())) & moment) != 0;
+
     internal void Attach(GameObject owner) => _gameObject = owner;
 
     internal void SetEnabledForClone(bool enabled) => _enabled = enabled;
