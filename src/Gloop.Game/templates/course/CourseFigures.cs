@@ -33,21 +33,35 @@ internal static class CourseFigures
         {
             o.AddComponent<BoxCollider>();
         }
-        o.GetComponent<Collider>()!.Bounciness = 0.3f;
+        var collider = o.GetComponent<Collider>()!;
+        collider.Bounciness = 0.3f;
+        collider.Friction = 0f;
         o.AddComponent<T>()._n_color = colour;
         o.AddComponent<FigureDrop>();
+        // Before the tint, so the ring takes the figure's colour too.
+        o.AddComponent<LandingMarker>()._Ren = Look(o, "Landing", Primitive.Plane, m.Course.Landing, Vector3.Zero, Vector3.One);
         o.AddComponent<TableTint>();
         return o;
     }
 
-    /// <summary>A basket the figures fall into: a trigger inside translucent walls, the taken shape above it.</summary>
+    /// <summary>How high the basket's floor stands above the road: only a bounce reaches it, a figure rolling on the road passes under.</summary>
+    public const float BasketLift = 1.6f;
+
+    /// <summary>
+    /// A basket on a pole the figures drop into: a trigger inside translucent walls, the taken
+    /// shape above it. It stands high so that only a figure a trampoline bounced can fall in.
+    /// </summary>
     public static GameObject Basket(SharedMaterials m, string figure, Primitive shape, int colour)
     {
         var o = new GameObject("Palitra");
-        Box(o, new Vector3(2f, 1.2f, 2f), new Vector3(0, 0.6f, 0), trigger: true);
-        Look(o, "Glass", Primitive.Box, m.Course.Target, new Vector3(0, 0.6f, 0), new Vector3(2f, 1.2f, 2f));
-        Look(o, "Base", Primitive.Box, m.Course.Player, new Vector3(0, 0.02f, 0), new Vector3(2f, 0.04f, 2f));
-        Look(o, "Sign", shape, m.Course.Player, new Vector3(0, 2f, 0), new Vector3(0.8f));
+        var cup = new Vector3(1.8f, 1.2f, 1.8f);
+        var middle = new Vector3(0, BasketLift + (cup.Y / 2f), 0);
+        Box(o, cup, middle, trigger: true);
+        Look(o, "Glass", Primitive.Box, m.Course.Target, middle, cup);
+        Look(o, "Base", Primitive.Box, m.Course.Player, new Vector3(0, BasketLift, 0), new Vector3(cup.X, 0.08f, cup.Z));
+        Look(o, "Rim", Primitive.Box, m.Course.Player, new Vector3(0, BasketLift + cup.Y, 0), new Vector3(cup.X + 0.1f, 0.08f, cup.Z + 0.1f));
+        Look(o, "Pole", Primitive.Cylinder, m.Course.Player, new Vector3(0, BasketLift / 2f, 0), new Vector3(0.16f, BasketLift, 0.16f));
+        Look(o, "Sign", shape, m.Course.Player, new Vector3(0, BasketLift + cup.Y + 0.8f, 0), new Vector3(0.7f));
         return Target(o, figure, colour, destroy: false);
     }
 
@@ -81,6 +95,7 @@ internal static class CourseFigures
         mat.Transform.LocalScale = new Vector3(2.2f, 0.12f, 1f);
         var matCollider = mat.AddComponent<BoxCollider>();
         matCollider.Bounciness = 0.95f;
+        matCollider.Friction = 0f;
         matCollider.Enabled = false;
         var matLook = mat.AddComponent<MeshRenderer>();
         matLook.SharedMaterial = m.Course.TrampolineDrawing;
@@ -88,9 +103,10 @@ internal static class CourseFigures
         mat.AddComponent<Batut>();
 
         var frame = o.AddChild("Frame", new Vector3(0, 0.07f, 0.5f));
-        frame.Transform.LocalScale = new Vector3(2.6f, 0.14f, 1f);
+        frame.Transform.LocalScale = new Vector3(2.4f, 0.14f, 1f);
         var frameCollider = frame.AddComponent<BoxCollider>();
         frameCollider.Bounciness = 0.6f;
+        frameCollider.Friction = 0f;
         frameCollider.Enabled = false;
         var frameLook = frame.AddComponent<MeshRenderer>();
         frameLook.SharedMaterial = m.Course.TrampolineDrawing;
@@ -101,6 +117,9 @@ internal static class CourseFigures
         tramp._Ren = matLook;
         tramp._Ren_Back = frameLook;
         tramp._mat = [m.Course.TrampolineDrawing, m.Course.TrampolineSolid];
+        var reach = o.AddComponent<TrampolineReach>();
+        reach._mat_Useless = m.Course.TrampolineUseless;
+        reach._mat_Fading = m.Course.TrampolineFading;
         CourseLayers.Put(o, CourseLayers.Trampoline);
         return o;
     }
