@@ -57,9 +57,18 @@ internal static class CourseFigures
         var cup = new Vector3(1.8f, 1.2f, 1.8f);
         var middle = new Vector3(0, BasketLift + (cup.Y / 2f), 0);
         Box(o, cup, middle, trigger: true);
-        Look(o, "Glass", Primitive.Box, m.Course.Target, middle, cup);
-        Look(o, "Base", Primitive.Box, m.Course.Player, new Vector3(0, BasketLift, 0), new Vector3(cup.X, 0.08f, cup.Z));
-        Look(o, "Rim", Primitive.Box, m.Course.Player, new Vector3(0, BasketLift + cup.Y, 0), new Vector3(cup.X + 0.1f, 0.08f, cup.Z + 0.1f));
+        Look(o, "Base", Primitive.Box, m.Course.Player, new Vector3(0, BasketLift, 0), new Vector3(cup.X, 0.1f, cup.Z));
+        // Open at the top: four glass walls and a solid rim, so it reads as something to fall into.
+        var top = BasketLift + cup.Y;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var x = side * cup.X / 2f;
+            var z = side * cup.Z / 2f;
+            Look(o, "Glass", Primitive.Box, m.Course.Target, middle with { X = x }, new Vector3(0.06f, cup.Y, cup.Z));
+            Look(o, "Glass", Primitive.Box, m.Course.Target, middle with { Z = z }, new Vector3(cup.X, cup.Y, 0.06f));
+            Look(o, "Rim", Primitive.Box, m.Course.Player, new Vector3(x, top, 0), new Vector3(0.14f, 0.14f, cup.Z + 0.14f));
+            Look(o, "Rim", Primitive.Box, m.Course.Player, new Vector3(0, top, z), new Vector3(cup.X + 0.14f, 0.14f, 0.14f));
+        }
         Look(o, "Pole", Primitive.Cylinder, m.Course.Player, new Vector3(0, BasketLift / 2f, 0), new Vector3(0.16f, BasketLift, 0.16f));
         Look(o, "Sign", shape, m.Course.Player, new Vector3(0, BasketLift + cup.Y + 0.8f, 0), new Vector3(0.7f));
         return Target(o, figure, colour, destroy: false);

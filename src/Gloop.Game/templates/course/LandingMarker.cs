@@ -14,8 +14,8 @@ namespace Gloop.Game.Templates;
 public sealed class LandingMarker : Component
 {
     /// <summary>The ring's diameter when the figure is a second or more from landing, and when it lands.</summary>
-    public const float WideDiameter = 1.7f;
-    public const float NarrowDiameter = 1f;
+    public const float WideDiameter = 2.2f;
+    public const float NarrowDiameter = 1.2f;
 
     // Just over the surface, so the ring neither fights it nor floats.
     private const float Lift = 0.03f;
