@@ -114,7 +114,7 @@ internal static class CourseFigures
         var frame = o.AddChild("Frame", new Vector3(0, 0.07f, 0.5f));
         frame.Transform.LocalScale = new Vector3(2.4f, 0.14f, 1f);
         var frameCollider = frame.AddComponent<BoxCollider>();
-        frameCollider.Bounciness = 0.6f;
+        frameCollider.Bounciness = 0.95f;
         frameCollider.Friction = 0f;
         frameCollider.Enabled = false;
         var frameLook = frame.AddComponent<MeshRenderer>();
