@@ -76,8 +76,8 @@ internal static class CourseBench
         return BenchGame.Play(new EngineOptions { Seed = seed, Settings = settings }, layouts, engine =>
         {
             engine.LoadScene(GameScenes.Main);
-            var bot = new AutoplayBot(() => HeadlessGame.Screen);
-            engine.InputSource = bot;
+            var course = new CoursePlay();
+            engine.InputSource = new AutoplayBot(() => HeadlessGame.Screen, course);
             var build = Stopwatch.StartNew();
             engine.Step(Dt);
             builds.Add(build.Elapsed.TotalMilliseconds);
@@ -96,7 +96,7 @@ internal static class CourseBench
             }
             clock.Stop();
             return new Played(engine.Time.GameSeconds - start, clock.Elapsed.TotalSeconds,
-                GC.GetAllocatedBytesForCurrentThread() - bytes, frames - warm, bot.Course.Figures);
+                GC.GetAllocatedBytesForCurrentThread() - bytes, frames - warm, course.Figures);
         });
     }
 }

@@ -25,9 +25,6 @@ internal sealed class AutoplayBot : IInputSource
         _course = course ?? new CoursePlay();
     }
 
-    /// <summary>How it plays course levels, with what it has done there.</summary>
-    public CoursePlay Course => _course;
-
     public void Fill(InputState.InputFrame frame, Engine engine)
     {
         var screen = _screen();
