@@ -16,11 +16,16 @@ internal static class ArenaEnclosure
     private const float Cell = 0.05f;
     private const float BlobRadius = 0.25f;
 
+    // The heights a blob's centre body spans over the floor (a ball of radius 0.3 on it), a hair inside.
+    private const float BlobFoot = 0.01f;
+    private const float BlobTop = 0.59f;
+
     public static void Check(IReadOnlyList<PlacedTemplate> objects, int heroAt, TemplateFields fields)
     {
         // Walls are the solid pieces without a body of their own; blobs have one.
         var walls = objects.Where(o => fields.Built(o.Template).GetComponent<Gloop.Platform.Physics.RigidBody>() is null)
-            .SelectMany(o => PlacedShape.Of(o, fields.Built(o.Template), triggers: false)).ToList();
+            .SelectMany(o => PlacedShape.Of(o, fields.Built(o.Template), triggers: false))
+            .Where(e => e.Y1 > BlobFoot && e.Y0 < BlobTop).ToList();
         var hero = objects[heroAt].Position;
         var near = walls.Where(w => Distance(w, hero) < SpawnDistance + 1f).ToList();
         if (near.Count == 0)
