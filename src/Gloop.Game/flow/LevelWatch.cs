@@ -16,8 +16,8 @@ internal sealed class LevelWatch
     /// <summary>Game seconds without the car moving on before the finish that count as a stall for good.</summary>
     public const double StallSeconds = 20;
 
-    /// <summary>Game seconds past its drive and its victory wait that a course may run.</summary>
-    public const double SpareSeconds = 60;
+    /// <summary>Game seconds past its drive that a course may run: more than any victory wait a level file may set.</summary>
+    public const double SpareSeconds = 90;
 
     private const float Moved = 0.5f;
 
@@ -35,8 +35,7 @@ internal sealed class LevelWatch
         _player = player;
         _z = Z(player);
         _since = all.Time.GameSeconds;
-        var wait = player.GetComponent<GG_Win>()?._t_Vict ?? 0f;
-        _limit = _since + (Math.Max(0f, all._f_Finish - _z) / GG.Speed) + wait + SpareSeconds;
+        _limit = _since + (Math.Max(0f, all._f_Finish - _z) / GG.Speed) + SpareSeconds;
     }
 
     /// <summary>The watch over this level's course player, or null where the level is an arena.</summary>
@@ -96,7 +95,7 @@ internal sealed class LevelWatch
         {
             return $"the car has not moved on for {StallSeconds.ToString(CultureInfo.InvariantCulture)} s before the finish";
         }
-        return now > _limit ? "it has run past its drive to the finish and its victory wait" : null;
+        return now > _limit ? $"it has run {SpareSeconds.ToString(CultureInfo.InvariantCulture)} s past the drive to its finish" : null;
     }
 
     private static float Z(GG player) => player._rig_Lf.Need().Transform.Position.Z;

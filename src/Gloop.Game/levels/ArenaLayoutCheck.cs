@@ -25,7 +25,6 @@ internal static class ArenaLayoutCheck
     {
         var registry = One(objects, Registry, "the liquid registry");
         var hero = One(objects, Hero, "the player's blob");
-        One(objects, "spawner", "the spawner");
         var table = ((Array)Value(objects[registry], Table, fields)!).Length;
         if (layoutColours > table)
         {
@@ -47,6 +46,7 @@ internal static class ArenaLayoutCheck
                 throw new LevelFormatException(Place(i), $"_n_color {n} is outside the colour table (0 to {table - 1})");
             }
         }
+        One(objects, "spawner", "the spawner");
         ArenaEnclosure.Check(objects, hero, fields);
     }
 
