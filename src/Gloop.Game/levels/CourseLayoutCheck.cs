@@ -62,7 +62,7 @@ internal static class CourseLayoutCheck
             throw new LevelFormatException(Place(trampolines[1]), $"a course level has one trampoline; \"{objects[trampolines[1]].Template}\" is placed {trampolines.Length} times");
         }
         var rate = trampolines.Length == 0 ? steer / GG.Speed : 0f;
-        CourseLine.Check(objects, playerAt, new CourseLine.Rules(half, rate, trampolines.Length > 0, finish, finish + (GG.Speed * wait)), fields);
+        CourseLine.Check(objects, playerAt, new CourseLine.Rules(half, rate, trampolines.Length > 0, finish), fields);
     }
 
     /// <summary>The extents of the course player's body alone (not its front), where it stands when placed.</summary>

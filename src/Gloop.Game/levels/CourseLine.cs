@@ -9,14 +9,15 @@ namespace Gloop.Game.Levels;
 /// that stalls it, a solid colour target that takes its body away, or an exploding box met
 /// head-on, pushed ahead into whatever comes next. The car starts where it is placed and, until
 /// the finish, can steer within ±half width at its steering speed (not at all where the pointer
-/// draws a trampoline); a gate it may touch could push it anywhere. Each piece counts only where
+/// draws a trampoline); a gate it may touch could push it anywhere. Past the finish it moves
+/// freely and may stop anywhere, so only the way to the finish is judged. Each piece counts only where
 /// it is sure to be, and a piece a blast may clear first counts not at all, so a layout is
 /// refused only when every way truly meets one.
 /// </summary>
 internal static class CourseLine
 {
-    /// <summary>The car's reach: half width, sideways units per unit forward, and where steering and the check end.</summary>
-    public readonly record struct Rules(float HalfWidth, float SteerPerUnit, bool DrawsTrampoline, float Finish, float End);
+    /// <summary>The car's reach: half width, sideways units per unit forward, and the finish, where the drive (and the check) ends.</summary>
+    public readonly record struct Rules(float HalfWidth, float SteerPerUnit, bool DrawsTrampoline, float Finish);
 
     private enum Trouble
     {
@@ -26,8 +27,10 @@ internal static class CourseLine
         PushedAhead,
     }
 
-    // A region of the car's centre that meets a piece: x from X0 to X1 while z is from Z0 to Z1.
-    private readonly record struct Region(int Index, Trouble Trouble, float X0, float X1, float Z0, float Z1);
+    // Where the car's centre meets a piece: x from X0 to X1 while z is from Z0 to Z1.
+    private readonly record struct Region(float X0, float X1, float Z0, float Z1);
+
+    private readonly record struct Stop(int Index, Trouble Trouble, Region Region);
 
     private const float CellWidth = 0.02f;
     private const int MostCells = 1000;
@@ -40,15 +43,15 @@ internal static class CourseLine
         var player = objects[playerAt];
         var body = Relative(CourseLayoutCheck.Body(player, fields), player);
         var whole = Relative(PlacedShape.Of(player, fields.Built(player.Template), triggers: false), player);
-        var blasts = objects.Select((o, i) => (o, i)).Where(p => fields.Built(p.o.Template).GetComponent<box_Boom>() is not null).Select(p => p.o.Position).ToList();
-        var troubles = new List<Region>();
+        var blasts = objects.Where(o => fields.Built(o.Template).GetComponent<box_Boom>() is not null).Select(o => o.Position).ToList();
+        var troubles = new List<Stop>();
         var gates = new List<Region>();
         for (var i = 0; i < objects.Count; i++)
         {
             var template = fields.Built(objects[i].Template);
             if (template.GetComponent<box_Gate_Acc>() is not null)
             {
-                gates.AddRange(Regions(i, Trouble.Kills, PlacedShape.Of(objects[i], template, triggers: true), whole));
+                gates.AddRange(Regions(PlacedShape.Of(objects[i], template, triggers: true), whole));
             }
             if (TroubleOf(template) is not { } trouble)
             {
@@ -61,7 +64,7 @@ internal static class CourseLine
             {
                 continue;
             }
-            troubles.AddRange(Regions(i, trouble, extents, body));
+            troubles.AddRange(Regions(extents, body).Select(r => new Stop(i, trouble, r)));
         }
         Sweep(player, rules, troubles, gates, objects);
     }
@@ -96,20 +99,20 @@ internal static class CourseLine
     private static List<Extent> Relative(List<Extent> extents, PlacedTemplate player)
         => [.. extents.Select(e => e.Moved(-player.Position.X, -player.Position.Y, -player.Position.Z))];
 
-    private static IEnumerable<Region> Regions(int index, Trouble trouble, List<Extent> piece, List<Extent> car)
+    private static IEnumerable<Region> Regions(List<Extent> piece, List<Extent> car)
     {
         foreach (var p in piece)
         {
             foreach (var c in car.Where(c => c.SharesHeightWith(p)))
             {
-                yield return new Region(index, trouble, p.X0 - c.X1 + Shrink, p.X1 - c.X0 - Shrink, p.Z0 - c.Z1 + Shrink, p.Z1 - c.Z0 - Shrink);
+                yield return new Region(p.X0 - c.X1 + Shrink, p.X1 - c.X0 - Shrink, p.Z0 - c.Z1 + Shrink, p.Z1 - c.Z0 - Shrink);
             }
         }
     }
 
     // The car's centre on a row of cells across ±half width, stepped forward: a cell is reached
     // if any point of it may be, and blocked only if all of it meets a piece.
-    private static void Sweep(PlacedTemplate player, Rules rules, List<Region> troubles, List<Region> gates, IReadOnlyList<PlacedTemplate> objects)
+    private static void Sweep(PlacedTemplate player, Rules rules, List<Stop> troubles, List<Region> gates, IReadOnlyList<PlacedTemplate> objects)
     {
         var half = rules.HalfWidth;
         var n = Math.Clamp((int)MathF.Ceiling(2f * half / CellWidth), 1, MostCells);
@@ -118,11 +121,11 @@ internal static class CourseLine
         var next = new bool[n];
         reach[Math.Clamp((int)((Math.Clamp(player.Position.X, -half, half) + half) / width), 0, n - 1)] = true;
         var spread = rules.SteerPerUnit > 0f ? (int)MathF.Ceiling(rules.SteerPerUnit * Step / width) : 0;
-        var steps = (int)MathF.Ceiling((rules.End - player.Position.Z) / Step);
+        var steps = (int)MathF.Ceiling((rules.Finish - player.Position.Z) / Step);
         for (var s = 0; s <= steps; s++)
         {
             var z = player.Position.Z + (s * Step);
-            if (z < rules.Finish && spread > 0)
+            if (spread > 0)
             {
                 Spread(reach, next, spread);
                 (reach, next) = (next, reach);
@@ -131,15 +134,16 @@ internal static class CourseLine
             {
                 Array.Fill(reach, true);
             }
-            Region? blocker = null;
+            Stop? blocker = null;
             foreach (var t in troubles)
             {
-                if (z <= t.Z0 || z >= t.Z1)
+                var r = t.Region;
+                if (z <= r.Z0 || z >= r.Z1)
                 {
                     continue;
                 }
-                var first = Math.Max(0, (int)MathF.Ceiling((t.X0 + half) / width));
-                var last = Math.Min(n - 1, (int)MathF.Floor((t.X1 + half) / width) - 1);
+                var first = Math.Max(0, (int)MathF.Ceiling((r.X0 + half) / width));
+                var last = Math.Min(n - 1, (int)MathF.Floor((r.X1 + half) / width) - 1);
                 for (var i = first; i <= last; i++)
                 {
                     if (reach[i])

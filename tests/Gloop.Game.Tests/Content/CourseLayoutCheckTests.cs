@@ -82,7 +82,7 @@ public sealed class CourseLayoutCheckTests
         { With(Course, "+" + Trampoline + ", { \"template\": \"grav_box\", \"position\": [-0.5, 0, 30] }"), "$.objects[4]", "\"grav_box\" at x -0.5, z 30 is on the car's line (the car cannot steer where the pointer draws the trampoline): it stalls the car for good" },
         { With(Course, "+" + Trampoline + ", { \"template\": \"ball\", \"position\": [0, 0, 30] }"), "$.objects[4]", "it stalls the car for good" },
         { With(Course, "+" + Trampoline + ", { \"template\": \"boom\", \"position\": [0.4, 0, 20] }"), "$.objects[4]", "the car meets this exploding box head-on and pushes it ahead, setting off whatever it meets" },
-        { With(Course, "+" + Trampoline + ", { \"template\": \"pad_b\", \"position\": [0, 0, 54] }"), "$.objects[4]", "takes the car's body away" },
+        { With(Course, "+" + Trampoline + ", { \"template\": \"pad_b\", \"position\": [0, 0, 50.5] }"), "$.objects[4]", "takes the car's body away" },
         // The arena's own.
         { With(Arena, ", { \"template\": \"spawner\" }|"), "$.objects", "an arena level needs the spawner (template \"spawner\"); none is placed" },
         { With(Arena, "+{ \"template\": \"spawner\" }"), "$.objects[3]", "an arena level has one the spawner; \"spawner\" is placed 2 times" },
@@ -113,6 +113,8 @@ public sealed class CourseLayoutCheckTests
         // A gravity box a blast may clear first, and crates and springs on the line.
         With(Course, "+" + Trampoline + ", { \"template\": \"boom\", \"position\": [1.4, 0, 28] }, { \"template\": \"grav_box\", \"position\": [0, 0, 30] }"),
         With(Course, "+" + Trampoline + ", { \"template\": \"crate\", \"position\": [0, 0, 20] }, { \"template\": \"spring\", \"position\": [0, 0, 30] }"),
+        // Past the finish the car may stop short of anything.
+        With(Course, "+" + Trampoline + ", { \"template\": \"kill\", \"position\": [0, 0, 53] }"),
         // An arena with walls near the player that leave a way out, and a pen big enough to hold blobs.
         With(Arena, "+" + Pen(2, 2, 3).Replace("[5, 0, 2]", "[9, 0, 9]", StringComparison.Ordinal)),
         With(Arena, "+" + Pen(2, 2, 8)),
