@@ -52,6 +52,22 @@ public sealed class StuckCourseTests
         Assert.DoesNotContain(game.Engine.Log.Lines, l => l.Contains("cannot end", StringComparison.Ordinal));
     }
 
+    // A layout made in code, past the checker: the steering clamps to no room instead of failing every step.
+    [Fact]
+    public void ANegativeHalfWidthOrSteeringSpeed_SteersNowhere_WithoutAnError()
+    {
+        using var game = new GameHarness([Course(Player("", 3))]);
+        game.Step(3);
+        game.All._GG!._f_Half_Width = -1;
+        game.All._GG._f_Steer_Speed = -2;
+        game.Input.Mouse = new Vector2(900, 500);
+        game.Input.MouseHeld = true;
+        game.StepSeconds(5);
+
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
+        Assert.Equal(0f, game.All._GG._rig_Lf!.Transform.Position.X);
+    }
+
     [Theory]
     [InlineData(3e38f)]
     [InlineData(float.PositiveInfinity)]
