@@ -135,9 +135,10 @@ public sealed class DropLevelTests : IDisposable
     public void ATrampolineLetGoBehindTheCar_FadesOut_AndTheHintSaysWhy(bool behind)
     {
         StepUntil(() => Car.Z > 10, 5);
-        var at = Car + new Vector3(2, 0, behind ? -4 : 8);
-        Stroke(at, at + new Vector3(0, 0, 1.5f));
+        var at = Car + new Vector3(2, 0, behind ? -2.5f : 8);
+        Stroke(at, at + new Vector3(0, 0, 1f));
         _game.Step(2);
+        Assert.Equal(2f, TRAMP._.Transform.Position.X, 1);
         var reach = TRAMP._.GetComponent<TrampolineReach>()!;
         var look = TRAMP._._Ren!;
         Assert.Equal(behind, reach.Fading);

@@ -94,14 +94,17 @@ internal static class CourseFigures
     }
 
     /// <summary>
-    /// The drawn trampoline, anchored at its root and built along local +z from 0 to 1: a bouncy
-    /// mat and its frame, each with its collider. It waits below the floor until first drawn.
+    /// The drawn trampoline, anchored at its root and stretched along local +z by the stroke: a
+    /// bouncy mat and its frame, each with its collider. Both reach a quarter of the stroke past
+    /// either end, since the anchor creeps forward with the camera while the player draws and a
+    /// figure landing on an end would glance off it. It waits below the floor until first drawn.
     /// </summary>
     public static GameObject Trampoline(SharedMaterials m)
     {
+        const float length = 1.5f;
         var o = new GameObject("TRAMP");
         var mat = o.AddChild("Mat", new Vector3(0, 0.2f, 0.5f));
-        mat.Transform.LocalScale = new Vector3(2.2f, 0.12f, 1f);
+        mat.Transform.LocalScale = new Vector3(2.2f, 0.12f, length);
         var matCollider = mat.AddComponent<BoxCollider>();
         matCollider.Bounciness = 0.95f;
         matCollider.Friction = 0f;
@@ -112,7 +115,7 @@ internal static class CourseFigures
         mat.AddComponent<Batut>();
 
         var frame = o.AddChild("Frame", new Vector3(0, 0.07f, 0.5f));
-        frame.Transform.LocalScale = new Vector3(2.4f, 0.14f, 1f);
+        frame.Transform.LocalScale = new Vector3(2.4f, 0.14f, length);
         var frameCollider = frame.AddComponent<BoxCollider>();
         frameCollider.Bounciness = 0.95f;
         frameCollider.Friction = 0f;

@@ -16,9 +16,6 @@ public sealed class TrampolineReach : Component
     /// <summary>Seconds a trampoline behind the car takes to fade out.</summary>
     public const float FadeSeconds = 0.6f;
 
-    // The mat and frame reach this far either side of the line drawn.
-    private const float HalfWidth = 1.3f;
-
     public Material? _mat_Useless;
     public Material? _mat_Fading;
 
@@ -39,7 +36,7 @@ public sealed class TrampolineReach : Component
         var back = tramp._Ren_Back.Need();
         var drawing = ren.Enabled && !tramp._Coll.Need().Enabled;
         _b_drawn |= drawing;
-        var behind = _b_drawn && Behind();
+        var behind = _b_drawn && Behind(tramp);
         if (_b_drawing && !drawing && behind)
         {
             RefusedAt = Time.GameSeconds;
@@ -75,15 +72,15 @@ public sealed class TrampolineReach : Component
     }
 
     // The far edge of the mat is behind the car's tail.
-    private bool Behind()
+    private bool Behind(TRAMP tramp)
     {
         if (ALL._._GG is not { _rig_Lf: { } body } player || !player.GameObject.ActiveInHierarchy)
         {
             return false;
         }
-        var start = Transform.Position;
-        var end = start + (Transform.Forward * Transform.LocalScale.Z);
-        var far = MathF.Max(start.Z, end.Z) + (HalfWidth * MathF.Abs(Transform.Right.Z));
+        var mat = tramp._Coll.Need().Transform;
+        var size = mat.LossyScale;
+        var far = mat.Position.Z + (MathF.Abs(mat.Forward.Z) * size.Z / 2f) + (MathF.Abs(mat.Right.Z) * size.X / 2f);
         return far < body.Transform.Position.Z - CoursePlayer.HalfLength;
     }
 }
