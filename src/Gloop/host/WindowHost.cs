@@ -36,7 +36,7 @@ internal static partial class WindowHost
         Raylib.InitWindow(Width, Height, "Gloop");
         sound.Start(engine.Log);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(capture ? 0 : 60);
+        Raylib.SetTargetFPS(capture ? 0 : DisplayRate());
         var font = Fonts.Load();
         try
         {
@@ -80,6 +80,16 @@ internal static partial class WindowHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Frames are drawn at the display's own rate (the drawing blends between physics ticks, so
+    /// every refresh shows motion); 60 when the display does not say.
+    /// </summary>
+    private static int DisplayRate()
+    {
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate is > 0 and <= 1000 ? rate : 60;
     }
 
     /// <summary>The window's size in pixels now.</summary>
