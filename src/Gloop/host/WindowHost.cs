@@ -3,6 +3,7 @@ using Gloop.Cli;
 using Gloop.Game.Levels;
 using Gloop.Host.Audio;
 using Gloop.Host.Render;
+using Gloop.Host.Window;
 using Gloop.Platform.Input;
 using Gloop.Platform.Runtime;
 using Raylib_cs;
@@ -36,6 +37,9 @@ internal static partial class WindowHost
         Raylib.InitWindow(Width, Height, "Gloop");
         sound.Start(engine.Log);
         Raylib.SetExitKey(KeyboardKey.Null);
+        // A screenshot keeps the standard size; a recorded or replayed run leaves the settings
+        // file to the game, so that a replay ends with the same file as the run it replays.
+        var chrome = WindowChrome.Open(engine, restore: !capture, keep: !capture && options.RecordPath is null && options.ReplayPath is null);
         Raylib.SetTargetFPS(capture ? 0 : DisplayRate());
         var font = Fonts.Load();
         try
@@ -48,6 +52,7 @@ internal static partial class WindowHost
                 {
                     break;
                 }
+                chrome.Update();
                 // A screenshot run steps at the fixed frame time, so the picture does not depend on the
                 // machine's speed; a replay at the recorded ones, and ends with the recording.
                 if (!session.TryNextFrame(capture ? options.Dt : Raylib.GetFrameTime(), out var dt))
@@ -75,6 +80,7 @@ internal static partial class WindowHost
         }
         finally
         {
+            chrome.Save();
             EndUi();
             Raylib.UnloadFont(font);
             Raylib.CloseWindow();
