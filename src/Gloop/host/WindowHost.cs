@@ -39,7 +39,7 @@ internal static partial class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         // A screenshot keeps the standard size; a recorded or replayed run leaves the settings
         // file to the game, so that a replay ends with the same file as the run it replays.
-        var chrome = WindowChrome.Open(engine, restore: !capture, keep: !capture && options.RecordPath is null && options.ReplayPath is null);
+        using var chrome = WindowChrome.Open(engine, restore: !capture, keep: !capture && options.RecordPath is null && options.ReplayPath is null);
         Raylib.SetTargetFPS(capture ? 0 : DisplayRate());
         var font = Fonts.Load();
         try
@@ -48,7 +48,7 @@ internal static partial class WindowHost
             var look = options.Look == "impostor" ? DropLook.Impostor : DropLook.Liquid;
             for (var frame = 1; ; frame++)
             {
-                if (Raylib.WindowShouldClose())
+                if (Raylib.WindowShouldClose() || chrome.CloseAsked)
                 {
                     break;
                 }

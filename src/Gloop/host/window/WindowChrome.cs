@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Storage;
 using Raylib_cs;
@@ -6,14 +7,31 @@ namespace Gloop.Host.Window;
 
 /// <summary>
 /// What the window is as a desktop window: its icon, its size and place from the last run, and
-/// fullscreen on F11 or Alt+Enter (borderless, over the whole screen the window is on).
+/// fullscreen on F11 or Alt+Enter (borderless, over the whole screen the window is on). A
+/// terminate or interrupt signal closes the window as its close button does, so the place is
+/// kept then too.
 /// </summary>
-internal sealed class WindowChrome
+internal sealed class WindowChrome : IDisposable
 {
     private readonly SettingsStore? _keep;
+    private readonly PosixSignalRegistration[] _signals;
     private ScreenRect _windowed;
+    private volatile bool _closeAsked;
 
-    private WindowChrome(SettingsStore? keep) => _keep = keep;
+    private WindowChrome(SettingsStore? keep)
+    {
+        _keep = keep;
+        _signals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskClose), PosixSignalRegistration.Create(PosixSignal.SIGINT, AskClose)];
+    }
+
+    /// <summary>A signal asked the window to close; the frame loop ends as for the close button.</summary>
+    public bool CloseAsked => _closeAsked;
+
+    private void AskClose(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _closeAsked = true;
+    }
 
     /// <summary>
     /// Call right after the window opens. With <paramref name="restore"/> the window takes the
@@ -60,6 +78,14 @@ internal sealed class WindowChrome
             return;
         }
         WindowPlacement.Write(_keep, new WindowPlace(_windowed.Width, _windowed.Height, (_windowed.X, _windowed.Y), IsFullscreen));
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _signals)
+        {
+            s.Dispose();
+        }
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -100,7 +100,7 @@ internal static class WindowPlacement
             return (width, height);
         }
         var biggest = screens.MaxBy(s => (long)s.Width * s.Height);
-        var scale = Math.Min(1.0, Math.Min((biggest.Width - GrabHeight) / (double)width, (biggest.Height - (2 * GrabHeight)) / (double)height));
+        var scale = Math.Min(1.0, Math.Min(biggest.Width / (double)width, (biggest.Height - GrabHeight) / (double)height));
         return scale >= 1.0 ? (width, height) : (Math.Max(MinimumSide, (int)(width * scale)), Math.Max(MinimumSide, (int)(height * scale)));
     }
 
