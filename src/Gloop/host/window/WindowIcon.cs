@@ -42,10 +42,7 @@ internal static class WindowIcon
         }
         var light = Math.Clamp(1f - (Vector2.Distance(p, new Vector2(20f, 24f)) / 40f), 0f, 1f);
         var body = Vector3.Lerp(new Vector3(20f, 110f, 200f), new Vector3(90f, 205f, 255f), light);
-        if (Vector2.Distance(p, new Vector2(19f, 23f)) < 5.5f)
-        {
-            body = new Vector3(235f, 250f, 255f);
-        }
+        body = Vector3.Lerp(body, new Vector3(235f, 250f, 255f), Disc(p, new Vector2(19f, 23f), 5.5f));
         var coverage = MathF.Max(big, small);
         var rgb = big >= small ? body : new Vector3(60f, 180f, 240f);
         return new Color((byte)rgb.X, (byte)rgb.Y, (byte)rgb.Z, (byte)(255f * coverage));
