@@ -30,7 +30,8 @@ internal sealed class RaylibInput : IInputSource
         FillTouches(frame, height);
         foreach (var (key, raylibKey) in Keys)
         {
-            frame.SetKey(key, Raylib.IsKeyDown(raylibKey));
+            // Alt+Enter switches fullscreen; the game does not see that Enter.
+            frame.SetKey(key, Raylib.IsKeyDown(raylibKey) && !(key == Key.Enter && Window.FullscreenKeys.AltHeld()));
         }
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
