@@ -3,6 +3,7 @@ using Gloop.Game.Arena;
 using Gloop.Game.Levels;
 using Gloop.Game.Main;
 using Gloop.Headless;
+using Gloop.Host.Render;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Input;
 using Gloop.Platform.Physics;
@@ -39,7 +40,34 @@ internal static class SmoothBench
             PrintFine($"camera_cv_{fps}_undrawn", m.Camera.Ruled);
             Print($"player_speed_{fps}", m.Speed);
         }
+        Print("gather_us_worst", GatherMicroseconds(layouts[0]));
         return 0;
+    }
+
+    /// <summary>
+    /// What finding the drawn poses costs the drawing: microseconds to gather the worst arena
+    /// (9 blobs of 76 drops, every drop a body) for drawing, the median of several runs.
+    /// </summary>
+    private static double GatherMicroseconds(LevelLayout level1)
+    {
+        using var scene = new ArenaWorstScene(level1);
+        scene.Run(3);
+        var list = new RenderList();
+        var runs = new double[7];
+        for (var r = 0; r < runs.Length; r++)
+        {
+            var clock = new System.Diagnostics.Stopwatch();
+            for (var i = 0; i < 200; i++)
+            {
+                scene.Engine.RunFrame(1f / 144f);
+                clock.Start();
+                list.Collect(scene.Engine.Scene);
+                clock.Stop();
+                scene.Engine.EndFrame();
+            }
+            runs[r] = clock.Elapsed.TotalMicroseconds / 200;
+        }
+        return Median(runs);
     }
 
     // Four places: an even motion's figure is far below the last place Print keeps.
