@@ -94,6 +94,15 @@ public sealed partial class ALL : LiveComponent<ALL>
 
     private void StartFrom(int counter)
     {
+        // A level started while an end-of-level card is up replaces the card with its level; the
+        // points of a won level are kept, as CONTINUE would have kept them.
+        var victory = _cg_Finish.Need().GameObject;
+        if (victory.ActiveSelf)
+        {
+            Engine.Settings.SetFloat("_real_Score", SCORE._._real);
+            victory.SetActive(false);
+        }
+        _cg_Again.Need().GameObject.SetActive(false);
         Engine.Settings.SetInt("_lvl_N", counter);
         Engine.Settings.SetInt("_lvl_Real", 0);
         StopAllRoutines();

@@ -38,6 +38,7 @@ internal static class Hud
         var caption = mute.GameObject.AddComponent<MuteCaption>();
         caption._txt = mute.Transform.GetChild(0).GameObject.GetComponent<Label>();
         caption._img = mute.GameObject.GetComponent<Image>();
+        caption._btn = mute;
 
         var hint = Element(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(900, 110));
         var hintLabel = Write(hint, DragHint.Steer, 64, Palette.White);

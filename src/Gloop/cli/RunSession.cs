@@ -39,7 +39,7 @@ internal sealed class RunSession : IDisposable
         if (options.RecordPath is { } recordPath)
         {
             var file = RunFiles.Create("recording", recordPath);
-            _recorder = new InputRecorder(source, file, new RecordingHeader(rules, options.Seed, _factory.SettingsAtStart));
+            _recorder = new InputRecorder(source, file, new RecordingHeader(rules, options.Seed, _factory.SettingsAtStart, Engine.Sound.Available));
             source = _recorder;
         }
         Engine.InputSource = source;

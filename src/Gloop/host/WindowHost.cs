@@ -27,6 +27,7 @@ internal static partial class WindowHost
             return 1;
         }
         using var sound = new RaylibSound();
+        sound.Open();
         using var session = new RunSession(options, layouts, inputSource ?? (_ => new RaylibInput()), sound);
         var engine = session.Engine;
 
