@@ -95,10 +95,12 @@ public sealed class InputState
             _state.ScreenHeight = height;
         }
 
+        /// <summary>The pointer at the frame's sample; it takes back a tap, which <see cref="TapMouse"/> then adds.</summary>
         public void SetMouse(Vector2 position, bool held)
         {
             _state.MousePosition = position;
             _state.MouseHeld = held;
+            _state.MouseTapped = false;
         }
 
         public void AddTouch(Touch touch)

@@ -17,6 +17,7 @@ internal static partial class WindowHost
 {
     public const int Width = 540;
     public const int Height = 960;
+    private const string Title = "Gloop";
 
     /// <summary>Runs the window; the input comes from the window unless a source (a bot) is given.</summary>
     public static int Run(RunOptions options, IReadOnlyList<LevelLayout> layouts, Func<Engine, IInputSource>? inputSource = null)
@@ -28,16 +29,23 @@ internal static partial class WindowHost
         }
         using var sound = new RaylibSound();
         sound.Open();
-        using var session = new RunSession(options, layouts, inputSource ?? (_ => new RaylibInput()), sound);
+        var pump = new InputPump();
+        using var session = new RunSession(options, layouts, inputSource ?? (_ => new VirtualFinger(new RaylibInput(pump), SteerInput.Direction)), sound);
         var engine = session.Engine;
 
         var capture = options.ScreenshotPath is not null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(capture ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Width, Height, "Gloop");
+        Raylib.InitWindow(Width, Height, Title);
+        if (!pump.CatchQuickClicks(Title) && OperatingSystem.IsLinux())
+        {
+            engine.Log.Warning("input: GLFW's window record is not as expected; a click inside one frame may be missed");
+        }
         sound.Start(engine.Log);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(capture ? 0 : 60);
+        // The pump paces the frames itself, polling the input while it waits (see InputPump).
+        Raylib.SetTargetFPS(0);
+        var period = capture ? 0 : 1.0 / 60;
         var font = Fonts.Load();
         try
         {
@@ -45,7 +53,7 @@ internal static partial class WindowHost
             var look = options.Look == "impostor" ? DropLook.Impostor : DropLook.Liquid;
             for (var frame = 1; ; frame++)
             {
-                if (Raylib.WindowShouldClose())
+                if (pump.CloseRequested || Raylib.WindowShouldClose())
                 {
                     break;
                 }
@@ -71,6 +79,7 @@ internal static partial class WindowHost
                 {
                     break;
                 }
+                pump.WaitForFrame(period);
             }
             engine.Quit();
         }
