@@ -12,17 +12,19 @@ namespace Gloop.Game.Tests.Input;
 [Collection(GameCollection.Name)]
 public sealed class VirtualFingerTests
 {
-    private static (GameHarness Game, Func<Vector2, Vector2> Hold) Steered(SettingsStore? settings = null)
+    /// <summary>The direction the keys or the stick hold.</summary>
+    private sealed class Held
+    {
+        public Vector2 Direction;
+    }
+
+    private static (GameHarness Game, Held Held) Steered(SettingsStore? settings = null)
     {
         var game = new GameHarness(settings: settings);
-        var direction = Vector2.Zero;
-        game.Engine.InputSource = new VirtualFinger(game.Input, () => direction);
+        var held = new Held();
+        game.Engine.InputSource = new VirtualFinger(game.Input, () => held.Direction);
         game.Step(3);
-        return (game, d =>
-        {
-            direction = d;
-            return d;
-        });
+        return (game, held);
     }
 
     [Theory]
@@ -32,10 +34,10 @@ public sealed class VirtualFingerTests
     [InlineData(0.3f, 0.1f)]
     public void HeldDirection_SteersTheBlobThatWay_AndLettingGoStopsIt(float x, float y)
     {
-        var (game, hold) = Steered();
+        var (game, held) = Steered();
         using (game)
         {
-            var d = hold(new Vector2(x, y));
+            var d = held.Direction = new Vector2(x, y);
             game.Step();
             // Down at the centre first: the joystick starts there, not yet steering.
             Assert.True(JOY._b_Began[0]);
@@ -46,7 +48,7 @@ public sealed class VirtualFingerTests
             Near(new Vector3(unit.X, 0, unit.Y), JOY._._v_3d_Norm[0]);
             Near(new Vector3(unit.X, 0, unit.Y) * 6f, HERO._._Ee!._Rig!.Velocity);
 
-            hold(Vector2.Zero);
+            held.Direction = Vector2.Zero;
             game.Step();
             Assert.True(JOY._b_Ended[0]);
             Assert.False(JOY._b_Touch[0]);
@@ -61,10 +63,10 @@ public sealed class VirtualFingerTests
     [Fact]
     public void RealMouse_TakesOver_TheFingerLiftsFirst()
     {
-        var (game, hold) = Steered();
+        var (game, held) = Steered();
         using (game)
         {
-            hold(Vector2.UnitX);
+            held.Direction = Vector2.UnitX;
             game.Step(3);
             game.Input.Mouse = new Vector2(100, 100);
             game.Input.MouseHeld = true;
@@ -86,11 +88,11 @@ public sealed class VirtualFingerTests
         var settings = SettingsStore.InMemory();
         var layouts = Gloop.Game.Levels.LevelCatalogue.LoadDefault();
         settings.SetInt("_lvl_N", layouts.Select((l, i) => (l, i)).First(p => p.l.IsCourse).i);
-        var (game, hold) = Steered(settings);
+        var (game, held) = Steered(settings);
         using (game)
         {
             game.Step(10);
-            hold(new Vector2(side, 0));
+            held.Direction = new Vector2(side, 0);
             game.StepSeconds(1.5);
 
             var x = ALL._._GG!._rig_Lf!.Transform.Position.X;
