@@ -57,9 +57,9 @@ internal sealed class WindowChrome : IDisposable
     }
 
     /// <summary>Once a frame: the fullscreen keys, and the windowed place while there is one.</summary>
-    public void Update()
+    public void Update(InputPump pump)
     {
-        if (FullscreenKeys.Pressed())
+        if (FullscreenKeys.Pressed(pump))
         {
             Toggle();
         }
