@@ -8,7 +8,7 @@ namespace Gloop.Game.UI;
 /// <summary>
 /// The HUD's course layout. On a course the road ahead runs up the screen to its top, so the
 /// progress line shrinks into the top row between the buttons and the score sits small under
-/// it, leaving the road clear; on an arena level the HUD is laid out as built.
+/// the left button, over the wall, leaving the road clear; on an arena level the HUD is laid out as built.
 /// </summary>
 public sealed class CourseHud : Component
 {
@@ -24,7 +24,7 @@ public sealed class CourseHud : Component
     private readonly record struct Placement(Vector2 Position, Vector3 Scale);
 
     private static readonly Placement RoadCourse = new(new Vector2(0, -80), new Vector3(0.6f, 0.6f, 1f));
-    private static readonly Placement ScoreCourse = new(new Vector2(0, -165), new Vector3(0.55f, 0.55f, 1f));
+    private static readonly Placement ScoreCourse = new(new Vector2(-410, -165), new Vector3(0.55f, 0.55f, 1f));
 
     protected override void OnCreate()
     {

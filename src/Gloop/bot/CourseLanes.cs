@@ -10,11 +10,15 @@ namespace Gloop.Bot;
 /// lies ahead in them (killing obstacles to keep the whole player clear of, points to collect)
 /// and by how far the body would have to swerve. A lane the player has stopped in (pushing
 /// against something it cannot move) is given up for a while. It weighs either every object of
-/// the level or only what a sighted player saw.
+/// the level or only what a sighted player saw. A player who reacts late also keeps from
+/// cutting across the front of a killing obstacle close ahead (<paramref name="guardCrossing"/>).
 /// </summary>
-internal sealed class CourseLanes(bool seekKills, float lookAhead = CourseLanes.LookAhead)
+internal sealed class CourseLanes(bool seekKills, float lookAhead = CourseLanes.LookAhead, bool guardCrossing = false)
 {
     public const float LookAhead = 14f;
+
+    /// <summary>Closer than this ahead, a killing obstacle between the body and a lane bars that lane.</summary>
+    private const float CrossingGuard = 9f;
     private const float LaneStep = 0.25f;
 
     /// <summary>Room to spare beside a killing obstacle, beyond the player's and the obstacle's half widths.</summary>
@@ -122,6 +126,10 @@ internal sealed class CourseLanes(bool seekKills, float lookAhead = CourseLanes.
                 {
                     cost += 100f * near;
                 }
+                else if (guardCrossing && p.Z - body.Z < CrossingGuard && Crosses(body.X, x, p.X, HalfWidthOf(box) + _playerHalf + Margin))
+                {
+                    cost += 100f * near;
+                }
             }
             else if (scores && Meets(box, MathF.Abs(x - p.X)))
             {
@@ -163,6 +171,10 @@ internal sealed class CourseLanes(bool seekKills, float lookAhead = CourseLanes.
             Collect(child, bodyZ);
         }
     }
+
+    // Whether going from one x to another passes within reach of an obstacle's x.
+    private static bool Crosses(float from, float to, float at, float reach)
+        => MathF.Min(from, to) < at + reach && MathF.Max(from, to) > at - reach;
 
     // An exploding obstacle goes off only at the front's wings, beside the body; others score at any touch.
     private bool Meets(box_ box, float dx) => box is box_Boom ? dx is > 0.9f and < 1.6f : dx < _playerHalf;

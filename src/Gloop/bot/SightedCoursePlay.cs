@@ -23,12 +23,15 @@ internal sealed class SightedCoursePlay : ICoursePlay
     /// <summary>A little farther ahead than the all-seeing bot weighs, since what it sees is a reaction old.</summary>
     private const float LookAhead = CourseLanes.LookAhead + 2f;
 
-    private readonly CourseLanes _lanes = new(seekKills: false, LookAhead);
+    private readonly CourseLanes _lanes = new(seekKills: false, LookAhead, guardCrossing: true);
     private readonly Sight _sight = new();
     private readonly SightMemory _memory = new();
     private readonly SightMemory.Recollection _known = new();
     private readonly HandPointer _hand = new();
     private readonly SightedDrawing _drawing = new();
+
+    /// <summary>Trampolines drawn under falling figures so far.</summary>
+    public int Strokes => _drawing.Strokes;
 
     public void Release()
     {

@@ -27,6 +27,9 @@ internal sealed class SightedDrawing
     private Vector3 _to;
     private double _restUntil;
 
+    /// <summary>Strokes drawn under a falling figure so far.</summary>
+    public int Strokes { get; private set; }
+
     public void Release() => _stage = Stage.Idle;
 
     public void Fill(InputState.InputFrame frame, Engine engine, Camera camera, Vector2 screen, HandPointer hand, SightMemory.Recollection? known)
@@ -52,6 +55,7 @@ internal sealed class SightedDrawing
                     hand.Held = false;
                     _stage = Stage.Idle;
                     _restUntil = real + RestSeconds;
+                    Strokes++;
                 }
                 break;
             default:
