@@ -133,6 +133,31 @@ public sealed class CourseReadingTests(ITestOutputHelper output) : IDisposable
         Assert.True(wing < walls.Min(), $"{layout}: the wings reach {wing:0.00}, the walls' inner faces start at {walls.Min():0.00}");
     }
 
+    [Theory]
+    [MemberData(nameof(Courses))]
+    public void TheFirstKillingObstacle_StandsAloneAfterASafeStretch_AndEveryRowLeavesAGap(string layout)
+    {
+        var course = Layouts.Single(l => l.Name == layout);
+        var start = course.Objects.Single(o => o.Template == "course_player").Position.Z;
+        var kills = course.Objects.Where(o => o.Template == "kill").Select(o => o.Position).OrderBy(p => p.Z).ToList();
+        if (kills.Count == 0)
+        {
+            return;
+        }
+        // Six seconds at the car's speed before the first, and nothing else that kills near it.
+        Assert.True(kills[0].Z - start >= 6 * GG.Speed, $"{layout}: the first pillar stands {kills[0].Z - start} units from the start");
+        Assert.DoesNotContain(kills.Skip(1), k => k.Z - kills[0].Z < 3 * GG.Speed);
+        // A row is the pillars within a few units along the road; the car's centre must find a
+        // place across it where the front's wings clear every one of them.
+        const float clear = 0.5f + 1.2f + 0.1f;
+        foreach (var row in kills.GroupBy(k => MathF.Round(k.Z / 4f)))
+        {
+            var open = Enumerable.Range(0, 77).Select(i => -3.8f + (i * 0.1f))
+                .Any(x => row.All(k => MathF.Abs(x - k.X) > clear));
+            Assert.True(open, $"{layout}: the row at z {row.First().Z} leaves no way through");
+        }
+    }
+
     [Fact]
     public void TheArenaCamera_KeepsItsFraming_AfterACourse()
     {
