@@ -17,8 +17,11 @@ internal sealed class SightMemory
 
     private const double KeepSeconds = RememberSeconds + 1.0;
 
-    /// <summary>One thing seen in one frame.</summary>
-    public readonly record struct Sighting(Component Thing, Vector3 Position, Vector3 Velocity, bool Scores);
+    /// <summary>The child a figure draws its landing ring with, where the game shows one.</summary>
+    public const string LandingRing = "Landing";
+
+    /// <summary>One thing seen in one frame; for a figure, where its landing ring showed, if it did.</summary>
+    public readonly record struct Sighting(Component Thing, Vector3 Position, Vector3 Velocity, bool Scores, Vector3? Landing = null);
 
     private sealed class Frame
     {
@@ -128,6 +131,21 @@ internal sealed class SightMemory
         _frames.RemoveAt(index);
     }
 
+    // A figure's landing ring, where it shows on the screen.
+    private static Vector3? Ring(Transform figure, Camera camera, Vector2 screen, Sight sight)
+    {
+        for (var i = 0; i < figure.ChildCount; i++)
+        {
+            var child = figure.GetChild(i);
+            if (child.GameObject.Name == LandingRing && child.GameObject.GetComponent<MeshRenderer>() is { Enabled: true }
+                && sight.Sees(camera, screen, child.Position, out _))
+            {
+                return child.Position;
+            }
+        }
+        return null;
+    }
+
     private static void Scan(Transform t, Camera camera, Vector2 screen, Sight sight, List<Sighting> seen)
     {
         for (var i = 0; i < t.ChildCount; i++)
@@ -142,11 +160,12 @@ internal sealed class SightMemory
             var p = child.Position;
             // Obstacles stand on the road: their middle is what must show.
             var middle = thing is box_ ? p + new Vector3(0, 0.5f, 0) : p;
-            if (thing is not null && sight.Sees(camera, screen, middle, out _))
+            var ring = thing is Fig_ ? Ring(child, camera, screen, sight) : null;
+            if (thing is not null && (ring is not null || sight.Sees(camera, screen, middle, out _)))
             {
                 var velocity = thing is Fig_ { _Rig: { } rig } ? rig.Velocity : Vector3.Zero;
                 var scores = thing is box_ box && box._b_Score && box._score >= 1;
-                seen.Add(new Sighting(thing, p, velocity, scores));
+                seen.Add(new Sighting(thing, p, velocity, scores, ring));
             }
             Scan(child, camera, screen, sight, seen);
         }

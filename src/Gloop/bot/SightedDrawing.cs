@@ -7,27 +7,41 @@ using Gloop.Platform.Runtime;
 namespace Gloop.Bot;
 
 /// <summary>
-/// Draws the trampoline from what was seen: for a figure seen falling, it works out where the
-/// figure meets the road, reaches there with the hand, presses and drags a short stroke toward
-/// the target of the figure's colour (if one was seen), then lets go. The trampoline rides
-/// along with the camera, so the stroke is laid that much short of the landing.
+/// Draws the trampoline from what was seen: for a figure whose landing ring showed (or, with no
+/// ring, one seen falling, its landing worked out from its fall), it reaches the landing with
+/// the hand, presses just short of it and drags a short stroke along the road across it, then
+/// lets go. A new press takes the old trampoline away, so it draws for the next figure only
+/// once the last one has come down.
 /// </summary>
 internal sealed class SightedDrawing
 {
-    private const double RestSeconds = 1.0;
     private const float Length = 2.5f;
 
     /// <summary>Too little fall left to reach and draw in time: the figure is let go.</summary>
     private const float LeastFallSeconds = 0.3f;
 
+    /// <summary>After the figure drawn for should have come down, how long it waits to see it bounce.</summary>
+    private const double BounceSeconds = 0.4;
+
+    /// <summary>A stroke is held at least this long (real seconds): a hand's drag is never a flick.</summary>
+    private const double StrokeSeconds = 0.15;
+
+    /// <summary>The longest it waits on a figure drawn for.</summary>
+    private const double LongestWait = 5.0;
+
     private enum Stage { Idle, Reach, Drag }
 
+    private readonly HashSet<Fig_> _tried = [];
     private Stage _stage;
     private Vector3 _from;
     private Vector3 _to;
-    private double _restUntil;
+    private Fig_? _last;
+    private double _freeAt;
+    private double _giveUpAt;
+    private double _pressedAt;
+    private float _fall;
 
-    /// <summary>Strokes drawn under a falling figure so far.</summary>
+    /// <summary>Strokes drawn under a figure so far.</summary>
     public int Strokes { get; private set; }
 
     public void Release() => _stage = Stage.Idle;
@@ -35,7 +49,7 @@ internal sealed class SightedDrawing
     public void Fill(InputState.InputFrame frame, Engine engine, Camera camera, Vector2 screen, HandPointer hand, SightMemory.Recollection? known)
     {
         var real = engine.Time.RealSeconds;
-        if (_stage == Stage.Idle && real >= _restUntil && known is not null && Plan(engine, camera, screen, known))
+        if (_stage == Stage.Idle && known is not null && !Waiting(real, known) && Plan(engine, camera, screen, known))
         {
             _stage = Stage.Reach;
         }
@@ -47,14 +61,16 @@ internal sealed class SightedDrawing
                 {
                     hand.Held = true;
                     _stage = Stage.Drag;
+                    _pressedAt = real;
                 }
                 break;
             case Stage.Drag:
-                if (hand.MoveToward(Screen(camera, _to, screen), real, screen) && hand.Held)
+                if (hand.MoveToward(Screen(camera, _to, screen), real, screen) && real - _pressedAt >= StrokeSeconds)
                 {
                     hand.Held = false;
                     _stage = Stage.Idle;
-                    _restUntil = real + RestSeconds;
+                    _freeAt = real + _fall + BounceSeconds;
+                    _giveUpAt = real + LongestWait;
                     Strokes++;
                 }
                 break;
@@ -66,43 +82,63 @@ internal sealed class SightedDrawing
         frame.SetMouse(hand.Position, hand.Held);
     }
 
+    // The figure drawn for last has not yet been seen to come down: its ring still shows, or its fall is not over.
+    private bool Waiting(double real, SightMemory.Recollection known)
+    {
+        if (_last is null || real >= _giveUpAt)
+        {
+            return false;
+        }
+        foreach (var figure in known.Figures)
+        {
+            if (figure.Thing == _last && figure.Landing is not null)
+            {
+                return true;
+            }
+        }
+        return real < _freeAt;
+    }
+
     private bool Plan(Engine engine, Camera camera, Vector2 screen, SightMemory.Recollection known)
     {
         var since = (float)(engine.Time.GameSeconds - known.Game);
         foreach (var figure in known.Figures)
         {
-            var p = figure.Position;
-            var v = figure.Velocity;
-            if (p.Y < 1.5f || v.Y > -0.5f)
+            if (figure.Thing is not Fig_ fig || _tried.Contains(fig))
             {
                 continue;
             }
-            var fall = FallSeconds(p, v);
-            if (fall - since < LeastFallSeconds)
+            Vector3 landing;
+            if (figure.Landing is { } ring)
             {
-                continue;
+                landing = ring;
+                _fall = 0;
             }
-            var landing = new Vector3(p.X + (v.X * fall), 0, p.Z + (v.Z * fall));
+            else
+            {
+                var p = figure.Position;
+                var v = figure.Velocity;
+                if (p.Y < 1.5f || v.Y > -0.5f)
+                {
+                    continue;
+                }
+                _fall = FallSeconds(p, v) - since;
+                if (_fall < LeastFallSeconds)
+                {
+                    continue;
+                }
+                landing = new Vector3(p.X + (v.X * (_fall + since)), 0, p.Z + (v.Z * (_fall + since)));
+            }
             var s = camera.WorldToScreenPoint(landing, screen);
             if (s.Z <= 0 || s.X < 0 || s.X > screen.X || s.Y < 0 || s.Y > screen.Y)
             {
                 continue;
             }
-            var toward = Vector3.UnitZ;
-            foreach (var target in known.Targets)
-            {
-                if (target.Thing is Palitra palitra && palitra._name_color == figure.Thing.GameObject.Name)
-                {
-                    toward = target.Position - landing;
-                    break;
-                }
-            }
-            toward.Y = 0;
-            toward = toward.LengthSquared() > 1e-6f ? Vector3.Normalize(toward) : Vector3.UnitZ;
-            // The trampoline keeps its place to the camera, which goes on with the car.
-            var ride = new Vector3(0, 0, GG.Speed * (fall - since));
-            _from = landing - ride - (toward * (Length / 2));
-            _to = landing - ride + (toward * (Length / 2));
+            landing.Y = 0;
+            _from = landing - (Vector3.UnitZ * (Length / 2));
+            _to = landing + (Vector3.UnitZ * (Length / 2));
+            _tried.Add(fig);
+            _last = fig;
             return true;
         }
         return false;
