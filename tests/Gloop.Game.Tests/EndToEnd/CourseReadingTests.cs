@@ -10,6 +10,7 @@ using Gloop.Game.UI;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Physics;
 using Gloop.Platform.Storage;
+using Gloop.Platform.UI;
 using Xunit.Abstractions;
 
 namespace Gloop.Game.Tests.EndToEnd;
@@ -156,6 +157,27 @@ public sealed class CourseReadingTests(ITestOutputHelper output) : IDisposable
                 .Any(x => row.All(k => MathF.Abs(x - k.X) > clear));
             Assert.True(open, $"{layout}: the row at z {row.First().Z} leaves no way through");
         }
+    }
+
+    [Fact]
+    public void TheFirstCoursesHint_ShowsUntilThePlayerPresses_AndNotAgainOnARetry()
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetInt("_lvl_N", CounterOf("03-vacuum"));
+        using var game = new GameHarness(Layouts, settings);
+        game.Step(2);
+        var hint = game.All._Canvas!.Transform.Find("CourseHint")!.GameObject;
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal("HOLD WHERE YOU WANT TO GO", hint.GetComponent<Label>()!.Text);
+        game.StepSeconds(2);
+        Assert.True(hint.ActiveSelf);
+        game.Input.MouseHeld = true;
+        game.Step();
+        Assert.False(hint.ActiveSelf);
+        game.Input.MouseHeld = false;
+        game.All.fn_but_Load_N(CounterOf("03-vacuum"));
+        game.Step(3);
+        Assert.False(hint.ActiveSelf);
     }
 
     [Fact]
