@@ -26,6 +26,10 @@ internal static partial class WindowHost
             Console.Error.WriteLine(Display.Missing);
             return 1;
         }
+        if (options.ScreenshotPath is { } shot)
+        {
+            Screenshot.Check(shot);
+        }
         using var sound = new RaylibSound();
         using var session = new RunSession(options, layouts, inputSource ?? (_ => new RaylibInput()), sound);
         var engine = session.Engine;
@@ -66,7 +70,8 @@ internal static partial class WindowHost
                 }
                 Raylib.EndDrawing();
                 engine.EndFrame();
-                if (last)
+                // A file that cannot be written ends the run; progress is saved as it is earned.
+                if (last || session.WriteFailure is not null)
                 {
                     break;
                 }
@@ -79,7 +84,7 @@ internal static partial class WindowHost
             Raylib.UnloadFont(font);
             Raylib.CloseWindow();
         }
-        return 0;
+        return session.WriteFailure is { } failure ? throw new StartupException(failure) : 0;
     }
 
     /// <summary>The window's size in pixels now.</summary>
