@@ -23,6 +23,14 @@ public static class Printable
     /// <summary>A whole message line: escaped and cut to <see cref="LineLength"/> characters.</summary>
     public static string Line(string text) => Of(text, LineLength);
 
+    /// <summary>Why a file operation failed, without the path .NET puts at the end of the message (the line names the file already).</summary>
+    public static string Reason(Exception e)
+    {
+        var message = (e is UnauthorizedAccessException && e.InnerException is IOException inner ? inner : e).Message;
+        var cut = message.LastIndexOf(" : '", StringComparison.Ordinal);
+        return cut > 0 && message.EndsWith('\'') ? message[..cut] : message;
+    }
+
     public static string Of(string text, int maxLength)
     {
         if (text.Length <= maxLength && !NeedsEscape(text))

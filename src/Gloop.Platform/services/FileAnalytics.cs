@@ -40,7 +40,7 @@ public sealed class FileAnalytics : IAnalytics
         {
             if (Failure is null)
             {
-                Failure = $"the analytics file {_path} cannot be written: {e.Message.Replace($" : '{_path}'", "", StringComparison.Ordinal)}";
+                Failure = $"the analytics file {_path} cannot be written: {Printable.Reason(e)}";
                 _log()?.Warning($"analytics could not be written to {_path}: {e.Message}");
             }
         }

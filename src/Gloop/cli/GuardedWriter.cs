@@ -1,5 +1,5 @@
 using System.Text;
-using System.Text.RegularExpressions;
+using Gloop.Platform.Runtime;
 
 namespace Gloop.Cli;
 
@@ -8,7 +8,7 @@ namespace Gloop.Cli;
 /// disk, /dev/full, a closed standard output) is not thrown into the game: it is kept as one
 /// line, later writes are dropped, and the host ends the run at the end of the frame.
 /// </summary>
-internal sealed partial class GuardedWriter(TextWriter inner, string what) : TextWriter
+internal sealed class GuardedWriter(TextWriter inner, string what) : TextWriter
 {
     /// <summary>Why the file could not be written; null while every write has landed.</summary>
     public string? Failure { get; private set; }
@@ -96,9 +96,5 @@ internal sealed partial class GuardedWriter(TextWriter inner, string what) : Tex
 
     private static bool IsWriteFailure(Exception e) => e is IOException or UnauthorizedAccessException or ObjectDisposedException;
 
-    // .NET ends the message with the path, which the line names already.
-    private void Fail(Exception e) => Failure = $"{what} cannot be written: {PathSuffix().Replace(e.InnerException?.Message ?? e.Message, "")}";
-
-    [GeneratedRegex(@"\s*:\s*'[^']*'\s*$")]
-    private static partial Regex PathSuffix();
+    private void Fail(Exception e) => Failure = $"{what} cannot be written: {Printable.Reason(e)}";
 }

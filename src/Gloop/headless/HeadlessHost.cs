@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Gloop.Cli;
 using Gloop.Game.Levels;
+using Gloop.Platform.Runtime;
 using Gloop.Platform.Services;
 
 namespace Gloop.Headless;
@@ -41,7 +42,7 @@ internal static class HeadlessHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StartupException("standard output cannot be written: " + (e.InnerException ?? e).Message);
+            throw new StartupException("standard output cannot be written: " + Printable.Reason(e));
         }
         return 0;
     }

@@ -1,4 +1,5 @@
 using Gloop.Cli;
+using Gloop.Platform.Runtime;
 using Gloop.Platform.Storage;
 using Raylib_cs;
 
@@ -50,7 +51,7 @@ internal static unsafe class Screenshot
             {
                 TryDelete(full);
             }
-            throw new StartupException($"the screenshot {full} cannot be written: {e.Message}");
+            throw new StartupException($"the screenshot {full} cannot be written: {Printable.Reason(e)}");
         }
     }
 
