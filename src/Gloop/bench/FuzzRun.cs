@@ -64,7 +64,7 @@ internal static class FuzzRun
                 engine.Step(dt);
                 frames++;
                 mostObjects = Math.Max(mostObjects, engine.Scene.ObjectCount);
-                failure = Errors(engine) ?? Objects(engine) ?? (frames % 10 == 0 ? Bodies(engine) : null);
+                failure = session.WriteFailure ?? Errors(engine) ?? Objects(engine) ?? (frames % 10 == 0 ? Bodies(engine) : null);
                 var stamp = File.GetLastWriteTimeUtc(options.SettingsPath);
                 if (failure is null && stamp != settingsStamp)
                 {
