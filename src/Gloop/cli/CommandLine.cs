@@ -38,6 +38,10 @@ internal static class CommandLine
         {
             headless, frames, seconds, dt, seed, settings, analytics, log, autoplay, screenshot, look, threads, mute, record, replay,
         };
+        foreach (var version in root.Options.OfType<VersionOption>())
+        {
+            version.Action = new VersionLine();
+        }
         root.SetAction(r =>
         {
             var options = new RunOptions

@@ -31,7 +31,10 @@ internal sealed class EngineFactory : IDisposable
             _log = new GuardedWriter(RunFiles.Create("log file", logPath), "the log file " + Path.GetFullPath(logPath));
             _logIsFile = true;
         }
-        var settingsPath = options.SettingsPath ?? SettingsStore.DefaultPath();
+        var place = options.SettingsPath is null ? ProgressLocation.ForThisMachine() : null;
+        var (settingsPath, moveLine, moveFailed) = options.SettingsPath is { } given ? (given, null, false)
+            : place is null ? ((string?)null, (string?)null, false)
+            : ProgressLocation.MoveOld(place);
         if (settingsPath is null)
         {
             Console.Error.WriteLine("gloop: " + NoProgressPlace);
@@ -60,6 +63,10 @@ internal sealed class EngineFactory : IDisposable
             Sound = sound ?? new SilentSound(),
         });
         engine.Sound.Muted = options.Mute;
+        if (moveLine is not null)
+        {
+            engine.Log.Write(moveFailed ? LogLevel.Warning : LogLevel.Info, moveLine);
+        }
         Engine = engine;
     }
 
