@@ -54,9 +54,20 @@ public sealed class WriteFailureTests : IDisposable
         Skip.If(!hasDisplay && !File.Exists("/usr/bin/xvfb-run"), "no display and no xvfb-run");
         Directory.CreateDirectory(At("shots"));
         var shot = path.Replace("{dir}", _dir, StringComparison.Ordinal);
-        var r = GloopProcess.Run(["--frames", "3", "--screenshot", shot, "--settings", At("s.json"), "--log", At("log.txt")], wrapper: hasDisplay ? null : "xvfb-run");
-        Assert.Equal(1, r.ExitCode);
-        Assert.StartsWith("gloop: " + message.Replace("{dir}", _dir, StringComparison.Ordinal), Assert.Single(r.Stderr.TrimEnd().Split('\n')), StringComparison.Ordinal);
+        // The program's own exit code is kept in a file: xvfb-run may end with another of its own
+        // when it cannot clean up after a busy machine.
+        var start = new ProcessStartInfo(hasDisplay ? "sh" : "xvfb-run") { RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["EXIT_CODE_FILE"] = At("exit-code");
+        foreach (var a in (string[])[.. hasDisplay ? [] : GloopProcess.WrapperArgs.Append("sh"), "-c", "dotnet \"$@\"; echo $? > \"$EXIT_CODE_FILE\"", "sh",
+            GloopProcess.Dll, "--frames", "3", "--screenshot", shot, "--settings", At("s.json"), "--log", At("log.txt")])
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var p = Process.Start(start)!;
+        var stderr = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(120_000));
+        Assert.Equal("1", File.ReadAllText(At("exit-code")).Trim());
+        Assert.StartsWith("gloop: " + message.Replace("{dir}", _dir, StringComparison.Ordinal), stderr.Split('\n')[0], StringComparison.Ordinal);
         Assert.False(File.Exists("/proc/shot.png"));
     }
 }
