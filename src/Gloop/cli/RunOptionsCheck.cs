@@ -68,7 +68,7 @@ internal static class RunOptionsCheck
         {
             files.Add(("--analytics", analytics));
         }
-        files.AddRange(named.Skip(2).Where(f => f.Item2 is not null && f.Item2 != "-").Select(f => (f.Item1, f.Item2!)));
+        files.AddRange(named.Skip(2).Where(f => f.Item2 is not null && !(f.Item1 == "--log" && f.Item2 == "-")).Select(f => (f.Item1, f.Item2!)));
         // Named files never land on the player's own progress; a replay does not even start from it.
         if (o.SettingsPath is not null && progress is not null)
         {
