@@ -142,8 +142,10 @@ public sealed partial class ALL : LiveComponent<ALL>
         line.LocalScale = new Vector3(0, 1, 0);
         _kol_enemy = 0;
         var course = CourseProgress.Of(this);
+        var watch = LevelWatch.Of(this);
         while (true)
         {
+            watch?.Tick();
             var value = course?.Value ?? Arena.HERO._._f_Road;
             if (value > best)
             {

@@ -16,6 +16,9 @@ internal sealed class CourseLanes(bool seekKills)
     private const float LookAhead = 14f;
     private const float LaneStep = 0.25f;
 
+    /// <summary>Most lanes weighed across the course, so a vast half width still ends the choice.</summary>
+    private const int MostLanes = 64;
+
     /// <summary>Room to spare beside a killing obstacle, beyond the player's and the obstacle's half widths.</summary>
     private const float Margin = 0.3f;
 
@@ -48,9 +51,17 @@ internal sealed class CourseLanes(bool seekKills)
         Collect(level.Transform, body.Z);
         var half = player._f_Half_Width;
         var best = body.X;
-        var bestCost = float.MaxValue;
-        for (var x = -half; x <= half + 1e-4f; x += LaneStep)
+        if (!(half >= 0f) || !float.IsFinite(half))
         {
+            return best;
+        }
+        var bestCost = float.MaxValue;
+        // Counted lanes, not a running sum: a step lost in a huge width would never reach the far side.
+        var lanes = (int)MathF.Min(MostLanes, MathF.Floor((half / LaneStep * 2f) + 1e-3f));
+        var step = lanes > 0 ? MathF.Max(LaneStep, half / lanes * 2f) : 0f;
+        for (var lane = 0; lane <= lanes; lane++)
+        {
+            var x = -half + (lane * step);
             var cost = Cost(x, body);
             if (now < _avoidUntil && MathF.Abs(x - _avoidX) < 1.5f)
             {

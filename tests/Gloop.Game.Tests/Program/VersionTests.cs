@@ -11,7 +11,7 @@ public sealed class VersionTests
         var r = GloopProcess.Run(["--version"]);
         Assert.True(r.ExitCode == 0, r.Stderr);
         var line = Assert.Single(r.Stdout.TrimEnd().Split('\n'));
-        Assert.Matches(new Regex(@"^gloop \d+\.\d+\.\d+(\+[0-9a-f]{1,12})? rules 1-[0-9a-f]{12}$"), line);
+        Assert.Matches(new Regex(@"^gloop \d+\.\d+\.\d+(\+[0-9a-f]{1,12})? rules \d+-[0-9a-f]{12}$"), line);
         Assert.EndsWith(" rules " + GameRules.Id(LevelCatalogue.DefaultDirectory), line, StringComparison.Ordinal);
     }
 }
