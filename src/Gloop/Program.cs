@@ -2,6 +2,7 @@ using Gloop.Bench;
 using Gloop.Bot;
 using Gloop.Cli;
 using Gloop.Game.Levels;
+using Gloop.Game.Templates;
 using Gloop.Headless;
 using Gloop.Host;
 using Gloop.Platform.Input;
@@ -20,7 +21,7 @@ internal static class Program
         // before any window opens.
         try
         {
-            var layouts = LevelCatalogue.LoadDefault();
+            var layouts = LevelCatalogue.Load(options.Levels, StandardTemplates.Create());
             if (options.Headless)
             {
                 return HeadlessHost.Run(options, layouts);

@@ -29,7 +29,15 @@ public static class LevelCatalogue
         {
             throw new LevelCatalogueException(directory, "folder", "the level folder does not exist");
         }
-        var files = Directory.GetFiles(directory, "*.json").Order(StringComparer.Ordinal).ToArray();
+        string[] files;
+        try
+        {
+            files = [.. Directory.GetFiles(directory, "*.json").Order(StringComparer.Ordinal)];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelCatalogueException(directory, "folder", "cannot be read: " + e.Message);
+        }
         if (files.Length == 0)
         {
             throw new LevelCatalogueException(directory, "folder", "holds no level file (*.json)");

@@ -31,6 +31,8 @@ internal static class BenchCommand
         arena.SetAction(_ => ArenaBench.Run());
         var course = new Command("course", "frame times of the course levels");
         course.SetAction(_ => CourseBench.Run());
+        var smooth = new Command("smooth", "how evenly the player's blob moves on screen at common frame rates");
+        smooth.SetAction(_ => SmoothBench.Run());
 
         var soakSeconds = Seconds("bench soak's seconds", 14_400);
         var soakSeed = new Argument<int>("seed")
@@ -52,7 +54,7 @@ internal static class BenchCommand
         var fuzz = new Command("fuzz", "random input on the real game, checked as it runs") { fuzzSeconds, fuzzSeeds };
         fuzz.SetAction(r => FuzzBench.Run(r.GetValue(fuzzSeconds), r.GetValue(fuzzSeeds)));
 
-        foreach (var c in (Command[])[physics, render, arena, course, soak, fuzz])
+        foreach (var c in (Command[])[physics, render, arena, course, smooth, soak, fuzz])
         {
             RefuseSeedFlag(c, c == soak ? "its seed is its second value: bench soak [seconds] [seed]"
                 : c == fuzz ? "it plays seeds 1 to N: bench fuzz [seconds] [N]"

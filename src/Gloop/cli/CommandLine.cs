@@ -33,10 +33,11 @@ internal static class CommandLine
         var mute = new Option<bool>("--mute") { Description = "play without sound this run (the HUD's button keeps a choice)" };
         var record = new Option<string?>("--record") { Description = "write the run's input to this file (see docs/recordings.md)" };
         var replay = new Option<string?>("--replay") { Description = "play a recorded input file back" };
+        var levels = new Option<string?>("--levels") { Description = "play the level files of this folder (see docs/levels.md)" };
 
         var root = new RootCommand("Gloop: steer a blob of liquid, swallow smaller blobs, flee bigger ones.")
         {
-            headless, frames, seconds, dt, seed, settings, analytics, log, autoplay, screenshot, look, threads, mute, record, replay,
+            headless, frames, seconds, dt, seed, settings, analytics, log, autoplay, screenshot, look, threads, mute, record, replay, levels,
         };
         foreach (var version in root.Options.OfType<VersionOption>())
         {
@@ -61,6 +62,7 @@ internal static class CommandLine
                 Mute = r.GetValue(mute),
                 RecordPath = r.GetValue(record),
                 ReplayPath = r.GetValue(replay),
+                LevelsDirectory = r.GetValue(levels),
             };
             return RunOptionsCheck.Problem(options) is { } problem ? Fail(problem) : play(options);
         });

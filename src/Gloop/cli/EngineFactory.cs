@@ -60,7 +60,7 @@ internal sealed class EngineFactory : IDisposable
             Haptics = new DesktopHaptics(),
             Vibrator = new DesktopVibrator(),
             MultiThreadedPhysics = options.MultiThreadedPhysics,
-            Sound = sound ?? new SilentSound(),
+            Sound = replay is null ? sound ?? new SilentSound() : new SoundAsRecorded(sound ?? new SilentSound(), replay.Audio),
         });
         engine.Sound.Muted = options.Mute;
         if (moveLine is not null)

@@ -1,3 +1,5 @@
+using Gloop.Game.Levels;
+
 namespace Gloop.Cli;
 
 /// <summary>How to run, as the command line asked.</summary>
@@ -21,6 +23,12 @@ internal sealed record RunOptions
     public bool Mute { get; init; }
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
+
+    /// <summary>The folder of level files to play; null for the game's own.</summary>
+    public string? LevelsDirectory { get; init; }
+
+    /// <summary>The level folder this run plays.</summary>
+    public string Levels => LevelsDirectory ?? LevelCatalogue.DefaultDirectory;
 
     /// <summary>The frames a fixed-step run takes: --frames, else its seconds at --dt.</summary>
     public double FrameCount => Frames ?? Math.Ceiling((Seconds ?? DefaultSeconds) / (double)Dt);

@@ -24,7 +24,7 @@ internal sealed class RunSession : IDisposable
     /// <param name="sound">The window's audio; headless runs hear nothing.</param>
     public RunSession(RunOptions options, IReadOnlyList<LevelLayout> layouts, Func<Engine, IInputSource>? input, ISound? sound = null)
     {
-        var rules = GameRules.Id(LevelCatalogue.DefaultDirectory);
+        var rules = GameRules.Id(options.Levels);
         RecordingHeader? replayStart = null;
         if (options.ReplayPath is { } replayPath)
         {
@@ -44,7 +44,7 @@ internal sealed class RunSession : IDisposable
         if (options.RecordPath is { } recordPath)
         {
             _recording = new GuardedWriter(RunFiles.Create("recording", recordPath), "the recording " + Path.GetFullPath(recordPath));
-            _recorder = new InputRecorder(source, _recording, new RecordingHeader(rules, options.Seed, _factory.SettingsAtStart));
+            _recorder = new InputRecorder(source, _recording, new RecordingHeader(rules, options.Seed, _factory.SettingsAtStart, Engine.Sound.Available));
             source = _recorder;
         }
         Engine.InputSource = source;

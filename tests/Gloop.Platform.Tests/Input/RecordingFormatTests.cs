@@ -1,9 +1,13 @@
 using System.Numerics;
 using Gloop.Platform.Input;
+using Gloop.Platform.Runtime;
 
 namespace Gloop.Platform.Tests.Input;
 
-/// <summary>Reading a recording: every line that is not a frame is refused with the file and line, and nothing else is.</summary>
+/// <summary>
+/// Reading a recording: what was written reads back (quick taps and the audio of the run
+/// included), and every line that is not a frame is refused with the file and line.
+/// </summary>
 public sealed class RecordingFormatTests : IDisposable
 {
     private const string Rules = "1-test";
@@ -39,6 +43,37 @@ public sealed class RecordingFormatTests : IDisposable
         Assert.Equal(frame.Touches, back.Touches);
         Assert.Equal(frame.Keys, back.Keys);
         Assert.Null(read.TornLine);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void TapsAndAudio_ReadBackAsWritten_AndReplayAsPresses(bool tap, bool audio)
+    {
+        var frame = new RecordedFrame
+        {
+            Dt = 1 / 60f,
+            Screen = new Vector2(540, 960),
+            Mouse = new Vector2(65, 920),
+            MouseTapped = tap,
+            TappedKeys = tap ? [Key.Enter, Key.Escape] : [],
+        };
+        var path = Path.Combine(_dir, "taps.rec");
+        File.WriteAllLines(path, [InputRecordingFormat.HeaderLine(new RecordingHeader("r", 1, null, audio)), InputRecordingFormat.FrameLine(frame, 1)]);
+        var (header, runs, _) = InputRecordingFormat.Read(path, "r", 1000);
+
+        Assert.Equal(audio, header.Audio);
+        var read = Assert.Single(runs).Frame;
+        Assert.Equal(tap, read.MouseTapped);
+        Assert.Equal(frame.TappedKeys, read.TappedKeys);
+
+        var engine = new Engine(new EngineOptions());
+        var replay = new InputReplay(runs);
+        engine.InputSource = replay;
+        Assert.True(replay.TryNextFrame(out var dt));
+        engine.Step(dt);
+        Assert.Equal((tap, tap, false), (engine.Input.MousePressed, engine.Input.MouseReleased, engine.Input.MouseHeld));
+        Assert.Equal(tap, engine.Input.GetKeyDown(Key.Enter));
     }
 
     [Theory]
