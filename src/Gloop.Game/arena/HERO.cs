@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Game.Flow;
 using Gloop.Game.Input;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Runtime;
@@ -25,9 +26,10 @@ public sealed class HERO : LiveComponent<HERO>
         _Ee = GetComponent<Ee>();
         // The rig belongs to the scene, not the level: a new level starts with it on the new
         // player instead of gliding over from wherever the last level ended.
-        if (Camera.Main(Engine.Scene)?.Transform.Parent is { } rig)
+        if (Camera.Main(Engine.Scene) is { Transform.Parent: { } rig } camera)
         {
             rig.Position = Transform.Position;
+            CameraFraming.Arena(camera);
         }
         StartRoutine(ie_Joy());
     }

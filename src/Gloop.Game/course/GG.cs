@@ -24,7 +24,7 @@ public sealed class GG : LiveComponent<GG>
     public List<Fun> _list_Fun = [];
 
     /// <summary>How far either side of the course's middle line the body can be steered.</summary>
-    public float _f_Half_Width = 4f;
+    public float _f_Half_Width = 3.8f;
 
     /// <summary>Fastest sideways steering, in units per second.</summary>
     public float _f_Steer_Speed = 9f;

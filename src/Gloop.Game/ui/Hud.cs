@@ -47,6 +47,18 @@ internal static class Hud
         hintLabel.Effect = TextEffect.Outline;
         hintLabel.EffectColor = Palette.Ink;
         hint.AddComponent<DragHint>()._txt = hintLabel;
+
+        var courseHud = canvas.GameObject.AddComponent<CourseHud>();
+        courseHud._road = road.GetComponent<UiRect>();
+        courseHud._score = score.GetComponent<UiRect>();
+        var courseHint = Element(canvas, "CourseHint", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(1000, 110));
+        var courseHintLabel = Write(courseHint, "", 58, Palette.White);
+        courseHintLabel.Effect = TextEffect.Outline;
+        courseHintLabel.EffectColor = Palette.Ink;
+        courseHint.SetActive(false);
+        var showHint = canvas.GameObject.AddComponent<CourseHintLabel>();
+        showHint._txt = courseHintLabel;
+        showHint._go_Drag_Hint = hint;
     }
 
     // A round badge with the level number, ringed in ink so it stands off any floor; the current level is gold, the next one white.

@@ -25,7 +25,12 @@ internal static class CommandLine
         var settings = new Option<string?>("--settings") { Description = "settings file (default: $XDG_CONFIG_HOME/gloop/settings.json)" };
         var analytics = new Option<string?>("--analytics") { Description = "analytics file (default: beside the settings)" };
         var log = new Option<string?>("--log") { Description = "log file, or - for standard output" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "let the bot play" };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Description = "let the bot play; 'sighted': on courses it sees only the screen and reacts as a person",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        autoplay.AcceptOnlyFromAmong("sighted");
         var screenshot = new Option<string?>("--screenshot") { Description = "write a PNG of the last frame here and exit (with --frames)" };
         var look = new Option<string>("--look") { Description = "how drops are drawn: liquid or impostor", DefaultValueFactory = _ => "liquid" };
         look.AcceptOnlyFromAmong("liquid", "impostor");
@@ -55,7 +60,8 @@ internal static class CommandLine
                 SettingsPath = r.GetValue(settings),
                 AnalyticsPath = r.GetValue(analytics),
                 LogPath = r.GetValue(log),
-                Autoplay = r.GetValue(autoplay),
+                Autoplay = r.GetResult(autoplay) is not null,
+                Sighted = r.GetValue(autoplay) == "sighted",
                 ScreenshotPath = r.GetValue(screenshot),
                 Look = r.GetValue(look) ?? "liquid",
                 MultiThreadedPhysics = r.GetValue(threads),

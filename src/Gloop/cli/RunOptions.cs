@@ -17,6 +17,9 @@ internal sealed record RunOptions
     public string? AnalyticsPath { get; init; }
     public string? LogPath { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>The bot plays courses only from what shows on the screen (<c>--autoplay sighted</c>).</summary>
+    public bool Sighted { get; init; }
     public string? ScreenshotPath { get; init; }
     public string Look { get; init; } = "liquid";
     public bool MultiThreadedPhysics { get; init; }
