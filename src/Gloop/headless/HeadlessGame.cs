@@ -32,6 +32,9 @@ internal sealed class HeadlessGame : IDisposable
 
     public bool Replaying => _session.Replaying;
 
+    /// <inheritdoc cref="RunSession.WriteFailure"/>
+    public string? WriteFailure => _session.WriteFailure;
+
     /// <summary>The run's figures, keyed as the summary line prints them; the live heap is measured after a full collection.</summary>
     public SortedDictionary<string, object> Summary(double wallSeconds)
     {
