@@ -103,25 +103,10 @@ internal static class CourseFigures
     {
         const float length = 1.5f;
         var o = new GameObject("TRAMP");
-        var mat = o.AddChild("Mat", new Vector3(0, 0.2f, 0.5f));
-        mat.Transform.LocalScale = new Vector3(2.2f, 0.12f, length);
-        var matCollider = mat.AddComponent<BoxCollider>();
-        matCollider.Bounciness = 0.95f;
-        matCollider.Friction = 0f;
-        matCollider.Enabled = false;
-        var matLook = mat.AddComponent<MeshRenderer>();
-        matLook.SharedMaterial = m.Course.TrampolineDrawing;
+        var (matCollider, matLook) = Slab(o, "Mat", 0.2f, new Vector3(2.2f, 0.12f, length), m);
         matLook.Enabled = false;
-        mat.AddComponent<Batut>();
-
-        var frame = o.AddChild("Frame", new Vector3(0, 0.07f, 0.5f));
-        frame.Transform.LocalScale = new Vector3(2.4f, 0.14f, length);
-        var frameCollider = frame.AddComponent<BoxCollider>();
-        frameCollider.Bounciness = 0.95f;
-        frameCollider.Friction = 0f;
-        frameCollider.Enabled = false;
-        var frameLook = frame.AddComponent<MeshRenderer>();
-        frameLook.SharedMaterial = m.Course.TrampolineDrawing;
+        matCollider.GameObject.AddComponent<Batut>();
+        var (frameCollider, frameLook) = Slab(o, "Frame", 0.07f, new Vector3(2.4f, 0.14f, length), m);
 
         var tramp = o.AddComponent<TRAMP>();
         tramp._Coll = matCollider;
@@ -134,5 +119,19 @@ internal static class CourseFigures
         reach._mat_Fading = m.Course.TrampolineFading;
         CourseLayers.Put(o, CourseLayers.Trampoline);
         return o;
+    }
+
+    /// <summary>A bouncy, frictionless slab of the trampoline, solid only once drawn.</summary>
+    private static (BoxCollider Collider, MeshRenderer Look) Slab(GameObject trampoline, string name, float height, Vector3 scale, SharedMaterials m)
+    {
+        var slab = trampoline.AddChild(name, new Vector3(0, height, 0.5f));
+        slab.Transform.LocalScale = scale;
+        var collider = slab.AddComponent<BoxCollider>();
+        collider.Bounciness = 0.95f;
+        collider.Friction = 0f;
+        collider.Enabled = false;
+        var look = slab.AddComponent<MeshRenderer>();
+        look.SharedMaterial = m.Course.TrampolineDrawing;
+        return (collider, look);
     }
 }
