@@ -2,16 +2,18 @@ using Gloop.Bench;
 using Gloop.Bot;
 using Gloop.Cli;
 using Gloop.Game.Levels;
+using Gloop.Game.Templates;
 using Gloop.Headless;
 using Gloop.Host;
 using Gloop.Platform.Input;
+using Gloop.Platform.Runtime;
 
 namespace Gloop;
 
 internal static class Program
 {
     private static int Main(string[] args)
-        => CommandLine.Run(args, Play, BenchCommand.Run);
+        => CommandLine.Run(args, Play, BenchCommand.Create());
 
     private static int Play(RunOptions options)
     {
@@ -19,16 +21,16 @@ internal static class Program
         // before any window opens.
         try
         {
-            var layouts = LevelCatalogue.LoadDefault();
+            var layouts = LevelCatalogue.Load(options.Levels, StandardTemplates.Create());
             if (options.Headless)
             {
                 return HeadlessHost.Run(options, layouts);
             }
-            return WindowHost.Run(options, layouts, options.Autoplay ? _ => new AutoplayBot(WindowHost.ScreenSize) : null);
+            return WindowHost.Run(options, layouts, options.Autoplay ? _ => AutoplayBot.For(options.Sighted, WindowHost.ScreenSize) : null);
         }
         catch (Exception e) when (e is LevelCatalogueException or RecordingException or StartupException)
         {
-            Console.Error.WriteLine("gloop: " + e.Message);
+            Console.Error.WriteLine("gloop: " + Printable.Line(e.Message));
             return 1;
         }
     }

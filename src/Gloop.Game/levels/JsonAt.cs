@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Gloop.Platform.Runtime;
 
 namespace Gloop.Game.Levels;
 
@@ -26,7 +27,22 @@ internal readonly record struct JsonAt(JsonElement Value, string Path)
         {
             if (!allowed.Contains(p.Name))
             {
-                throw new LevelFormatException(Path + "." + p.Name, $"unknown key \"{p.Name}\" (allowed: {string.Join(", ", allowed)})");
+                var key = Printable.Value(p.Name);
+                throw new LevelFormatException(Path + "." + key, $"unknown key \"{key}\" (allowed: {string.Join(", ", allowed)})");
+            }
+        }
+        OnceEach();
+    }
+
+    // JSON lets a key come twice and a reader would keep only one of them: the file is ambiguous.
+    private void OnceEach()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in Value.EnumerateObject())
+        {
+            if (!seen.Add(p.Name))
+            {
+                throw new LevelFormatException(Path + "." + p.Name, $"the key \"{p.Name}\" is given twice; give each key once");
             }
         }
     }
@@ -44,8 +60,9 @@ internal readonly record struct JsonAt(JsonElement Value, string Path)
     public IEnumerable<(string Key, JsonAt Value)> Properties()
     {
         ExpectObject();
+        OnceEach();
         var path = Path;
-        return Value.EnumerateObject().Select(p => (p.Name, new JsonAt(p.Value, path + "." + p.Name))).ToArray();
+        return Value.EnumerateObject().Select(p => (p.Name, new JsonAt(p.Value, path + "." + Printable.Value(p.Name)))).ToArray();
     }
 
     private void ExpectObject()

@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Text.Json;
 using Gloop.Game.Templates;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Runtime;
+using Gloop.Platform.Storage;
 
 namespace Gloop.Game.Levels;
 
@@ -27,7 +29,15 @@ public static class LevelCatalogue
         {
             throw new LevelCatalogueException(directory, "folder", "the level folder does not exist");
         }
-        var files = Directory.GetFiles(directory, "*.json").Order(StringComparer.Ordinal).ToArray();
+        string[] files;
+        try
+        {
+            files = [.. Directory.GetFiles(directory, "*.json").Order(StringComparer.Ordinal)];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelCatalogueException(directory, "folder", "cannot be read: " + e.Message);
+        }
         if (files.Length == 0)
         {
             throw new LevelCatalogueException(directory, "folder", "holds no level file (*.json)");
@@ -36,18 +46,19 @@ public static class LevelCatalogue
         return [.. files.Select(f => Parse(f, Read(f), fields))];
     }
 
+    /// <summary>The most a level file may hold; the game's own are a few kilobytes.</summary>
+    public const long MaxBytes = 1 << 20;
+
+    // Only a regular file is read: a FIFO in the folder would hold the start forever.
     private static string Read(string file)
     {
         try
         {
-            return File.ReadAllText(file);
+            return RegularFile.ReadAllText(file, MaxBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnreadableFileException e)
         {
-            var reason = File.ResolveLinkTarget(file, returnFinalTarget: false) is { Exists: false } target
-                ? $"a link to {target.FullName}, which does not exist"
-                : "cannot be read: " + e.Message;
-            throw new LevelCatalogueException(file, "file", reason);
+            throw new LevelCatalogueException(file, "file", e.Message);
         }
     }
 
@@ -71,6 +82,7 @@ public static class LevelCatalogue
         {
             try
             {
+                JsonTextCheck.Check(document.RootElement, "$");
                 return ReadLayout(Path.GetFileNameWithoutExtension(file), document.RootElement, fields);
             }
             catch (LevelFormatException e)
@@ -98,6 +110,15 @@ public static class LevelCatalogue
         {
             throw new LevelFormatException(objectsAt.Path, "places nothing; a level needs at least its player");
         }
+        if (distance <= 0f)
+        {
+            throw new LevelFormatException(finish.Path + ".distance", $"{Placements.Text(distance)}: a finish distance must be above 0");
+        }
+        if (LayoutKinds.Of(objects) == LayoutKind.Course)
+        {
+            CourseLayoutCheck.Check(objects, distance, fields);
+            return new LevelLayout(name, hard, cam, gamm, jidkost, distance, finishAt, objects);
+        }
         ArenaLayoutCheck.Check(objects, jidkost.Length, fields);
         return new LevelLayout(name, hard, cam, gamm, jidkost, distance, finishAt, ArenaLayoutCheck.Ordered(objects));
     }
@@ -109,7 +130,7 @@ public static class LevelCatalogue
         var template = LevelValues.Read<string>(nameAt);
         if (!fields.Knows(template))
         {
-            throw new LevelFormatException(nameAt.Path, $"unknown template \"{template}\" (known: {string.Join(", ", fields.Names)})");
+            throw new LevelFormatException(nameAt.Path, $"unknown template \"{Printable.Value(template)}\" (known: {string.Join(", ", fields.Names)})");
         }
         var overrides = new List<FieldOverride>();
         if (at.Optional("fields") is { } set)
@@ -124,8 +145,25 @@ public static class LevelCatalogue
             template,
             at.Optional("position") is { } p ? LevelValues.Read<Vector3>(p) : Vector3.Zero,
             at.Optional("rotation") is { } r ? LevelValues.Read<Vector3>(r) : Vector3.Zero,
-            at.Optional("scale") is { } s ? LevelValues.Read<Vector3>(s) : Vector3.One,
+            at.Optional("scale") is { } s ? Scale(s) : Vector3.One,
             overrides);
+    }
+
+    /// <summary>The largest a placement may scale a template: far past any road or wall, short of what the physics can hold.</summary>
+    public const float LargestScale = 1000f;
+
+    // A flat, mirrored or vast piece has no sound collider.
+    private static Vector3 Scale(JsonAt at)
+    {
+        var scale = LevelValues.Read<Vector3>(at);
+        for (var i = 0; i < 3; i++)
+        {
+            if (scale[i] is <= 0f or > LargestScale)
+            {
+                throw new LevelFormatException($"{at.Path}[{i}]", $"scale {Placements.Text(scale[i])} for {"xyz"[i]}; a scale must be above 0 and at most {Placements.Text(LargestScale)}");
+            }
+        }
+        return scale;
     }
 
     private static string FirstSentence(string message)

@@ -19,9 +19,9 @@ internal sealed class HeadlessGame : IDisposable
     private readonly RunSession _session;
 
     /// <param name="course">How the bot plays course levels, when a test wants it to play them differently.</param>
-    public HeadlessGame(RunOptions options, IReadOnlyList<LevelLayout> layouts, CoursePlay? course = null)
+    public HeadlessGame(RunOptions options, IReadOnlyList<LevelLayout> layouts, ICoursePlay? course = null)
     {
-        _session = new RunSession(options, layouts, options.Autoplay ? _ => new AutoplayBot(() => Screen, course) : null);
+        _session = new RunSession(options, layouts, options.Autoplay ? _ => AutoplayBot.For(options.Sighted, () => Screen, course) : null);
         Engine = _session.Engine;
     }
 
@@ -31,6 +31,9 @@ internal sealed class HeadlessGame : IDisposable
     public bool TryNextFrame(float wanted, out float dt) => _session.TryNextFrame(wanted, out dt);
 
     public bool Replaying => _session.Replaying;
+
+    /// <inheritdoc cref="RunSession.WriteFailure"/>
+    public string? WriteFailure => _session.WriteFailure;
 
     /// <summary>The run's figures, keyed as the summary line prints them; the live heap is measured after a full collection.</summary>
     public SortedDictionary<string, object> Summary(double wallSeconds)
