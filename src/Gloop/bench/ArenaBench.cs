@@ -14,7 +14,8 @@ namespace Gloop.Bench;
 /// <summary>
 /// The arena's speed and memory: the bot playing the real levels from a fresh start (headless,
 /// single-threaded, a fixed frame time), and the worst case of 9 blobs of 76 drops held at
-/// that size. Each figure is the median of several repetitions.
+/// that size, with the physics on one thread and on several. Each figure is the median of
+/// several repetitions.
 /// </summary>
 internal static class ArenaBench
 {
