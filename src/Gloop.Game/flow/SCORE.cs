@@ -14,6 +14,8 @@ public sealed class SCORE : LiveComponent<SCORE>
     public Transform? _par_Score;
     private Label? _Text;
     private float _curr;
+    private int _shown;
+    private string? _shownText;
 
     /// <summary>The accumulated score.</summary>
     public float _real = 1;
@@ -36,8 +38,15 @@ public sealed class SCORE : LiveComponent<SCORE>
         var step = (_real - _curr) * t;
         _curr += step;
         // The easing never quite arrives: once within half a point the label shows the score itself.
-        var shown = MathF.Abs(_real - _curr) < 0.5f ? _real : _curr;
-        _Text.Need().Text = ((int)shown).ToString(CultureInfo.InvariantCulture);
+        var shown = (int)(MathF.Abs(_real - _curr) < 0.5f ? _real : _curr);
+        // The label is written only when its number changes, rather than a new string every frame.
+        var label = _Text.Need();
+        if (shown != _shown || !ReferenceEquals(label.Text, _shownText))
+        {
+            _shown = shown;
+            _shownText = shown.ToString(CultureInfo.InvariantCulture);
+            label.Text = _shownText;
+        }
     }
 
     /// <summary>Adds to the score and shows a popup at the position (or around the figure emitter past the finish).</summary>

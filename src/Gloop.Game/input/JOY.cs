@@ -68,8 +68,10 @@ public sealed class JOY : LiveComponent<JOY>
         var input = Engine.Input;
         if (input.GetMouseButton(0))
         {
-            m_PointerEventData = new UiPointerEvent { position = input.MousePosition };
-            _ui_raycast = [];
+            // Held every frame of a drag: the event and the hit list are refilled, not made anew.
+            m_PointerEventData ??= new UiPointerEvent();
+            m_PointerEventData.position = input.MousePosition;
+            _ui_raycast.Clear();
             m_Raycaster.Need()(m_PointerEventData.position, _ui_raycast);
         }
         for (var t = 0; t < input.TouchCount; t++)
