@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Gloop.Cli;
 using Gloop.Game.Levels;
+using Gloop.Platform.Scene;
 using Gloop.Platform.Services;
 
 namespace Gloop.Headless;
@@ -19,8 +20,9 @@ internal static class HeadlessHost
             game.Engine.Step(dt);
         }
         var wall = clock.Elapsed.TotalSeconds;
+        var digest = SceneDigest.Of(game.Engine.Scene);
         game.Engine.Quit();
-        Console.Out.WriteLine(JsonSerializer.Serialize(game.Summary(wall), FiniteJson.Options));
+        Console.Out.WriteLine(JsonSerializer.Serialize(game.Summary(wall, digest), FiniteJson.Options));
         Console.Out.Flush();
         return 0;
     }
