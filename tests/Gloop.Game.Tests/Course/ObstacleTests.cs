@@ -163,6 +163,24 @@ public sealed class ObstacleTests
         Assert.Equal(0, c.Game.Engine.Log.ErrorCount);
     }
 
+    // The defeat runs on the game controller: the pillar going away meanwhile must not take it along.
+    [Fact]
+    public void AKillingObstacle_RemovedWhileTheRetryPanelShows_StillLeavesTheLevelToRestart()
+    {
+        using var c = new CourseGame(finish: 100, pieces: root => CourseGame.Obstacle<box_Kill>(root, new Vector3(0, 0, 6), score: 0));
+        var kill = c.Level.GetComponentsInChildrenOf<box_Kill>().Single();
+        var retry = c.Game.All._cg_Again!.GameObject;
+        Assert.True(c.StepUntil(() => retry.ActiveSelf, 120));
+        var starts = c.Game.LevelStarts.Count;
+        c.Game.Engine.Scene.Remove(kill.GameObject);
+        c.Step(3);
+        retry.SetActive(false);
+        c.Step(3);
+        Assert.Equal(starts + 1, c.Game.LevelStarts.Count);
+        Assert.True(GG._.GameObject.ActiveSelf);
+        Assert.Equal(0, c.Game.Engine.Log.ErrorCount);
+    }
+
     [Fact]
     public void ASpringBackObstacle_AlwaysKicksFromTheFront_AndCapsItsSpeed()
     {
