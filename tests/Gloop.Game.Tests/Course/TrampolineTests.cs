@@ -208,9 +208,12 @@ public sealed class TrampolineTests
         var body = c.Level.GetComponentsInChildrenOf<RigidBody>().Single(b => b.GameObject.Name == CourseNames.Front && b.GetComponent<GG>() is null);
         body.Transform.Position = new Vector3(-5, 1, 20);
         var time = c.Game.Engine.Time;
+        var before = time.PhysicsTickCount;
         c.Step();
         var ticks = time.PhysicsTickCount;
         var v = body.Velocity.X;
+        // The tick the overlap begins pushes too, not only those it continues.
+        Assert.Equal(-3f * (ticks - before), v, 3);
         c.Step(2);
         Assert.Equal(v - (3f * (time.PhysicsTickCount - ticks)), body.Velocity.X, 3);
         Assert.Equal(0f, body.Velocity.Z, 3);
