@@ -193,6 +193,9 @@ public sealed class ObstacleTests
         var box = c.Level.GetComponentsInChildrenOf<box_Z>().Single();
         Assert.True(c.StepUntil(() => box._Rig!.Velocity.Z < -2f, 60));
         Assert.Equal(BodyConstraints.None, box._Rig!.Constraints);
+        // Back and up, 222 to 333: the hit along x leaves both alone.
+        var kick = box._Rig.Velocity;
+        Assert.InRange(kick.Y / -kick.Z, 1.45f, 1.55f);
         box._Rig.Velocity = new Vector3(0, 100, 0);
         c.Step();
         Assert.InRange(box._Rig.Velocity.Length(), 0f, box_Z.MaxSpeed + 1f);
