@@ -9,7 +9,7 @@ namespace Gloop.Game;
 /// </summary>
 public static class GameRules
 {
-    public const int Version = 1;
+    public const int Version = 3;
 
     public static string Id(string levelDirectory)
     {

@@ -2,6 +2,7 @@ using Gloop.Bench;
 using Gloop.Bot;
 using Gloop.Cli;
 using Gloop.Game.Levels;
+using Gloop.Game.Templates;
 using Gloop.Headless;
 using Gloop.Host;
 using Gloop.Platform.Input;
@@ -19,12 +20,12 @@ internal static class Program
         // before any window opens.
         try
         {
-            var layouts = LevelCatalogue.LoadDefault();
+            var layouts = LevelCatalogue.Load(options.Levels, StandardTemplates.Create());
             if (options.Headless)
             {
                 return HeadlessHost.Run(options, layouts);
             }
-            return WindowHost.Run(options, layouts, options.Autoplay ? _ => new AutoplayBot(WindowHost.ScreenSize) : null);
+            return WindowHost.Run(options, layouts, options.Autoplay ? _ => AutoplayBot.For(options.Sighted, WindowHost.ScreenSize) : null);
         }
         catch (Exception e) when (e is LevelCatalogueException or RecordingException or StartupException)
         {

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Gloop.Game.Flow;
 using Gloop.Game.Input;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
+using Gloop.Platform.UI;
 
 namespace Gloop.Game.Arena;
 
@@ -24,9 +26,10 @@ public sealed class HERO : LiveComponent<HERO>
         _Ee = GetComponent<Ee>();
         // The rig belongs to the scene, not the level: a new level starts with it on the new
         // player instead of gliding over from wherever the last level ended.
-        if (Camera.Main(Engine.Scene)?.Transform.Parent is { } rig)
+        if (Camera.Main(Engine.Scene) is { Transform.Parent: { } rig } camera)
         {
             rig.Position = Transform.Position;
+            CameraFraming.Arena(camera);
         }
         StartRoutine(ie_Joy());
     }
@@ -58,13 +61,23 @@ public sealed class HERO : LiveComponent<HERO>
         rig.Position = r + ((target - r) * MathUtil.Clamp01(s));
     }
 
+    // The graphic belongs to the scene: a level taken down under a held finger must not leave it standing.
+    protected override void OnRemoval()
+    {
+        if (_trn_Joy is { } joy && joy.GameObject.Exists)
+        {
+            joy.GameObject.SetActive(false);
+        }
+    }
+
     /// <summary>Shows the joystick where the finger went down, its knob following the drag.</summary>
     private IEnumerator<Wait?> ie_Joy()
     {
         while (!_b_finish)
         {
             var joy = _trn_Joy!;
-            joy.GameObject.SetActive(JOY._b_Touch[0]);
+            // A press on a HUD button belongs to the button: no joystick rises under it.
+            joy.GameObject.SetActive(JOY._b_Touch[0] && joy.GameObject.GetComponentInParent<Canvas>()?.PressedButton is null);
             var start = JOY._v_Start[0];
             var at = new Vector3(start.X, start.Y, 0);
             joy.Position = at;

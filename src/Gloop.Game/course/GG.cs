@@ -24,7 +24,7 @@ public sealed class GG : LiveComponent<GG>
     public List<Fun> _list_Fun = [];
 
     /// <summary>How far either side of the course's middle line the body can be steered.</summary>
-    public float _f_Half_Width = 4f;
+    public float _f_Half_Width = 3.8f;
 
     /// <summary>Fastest sideways steering, in units per second.</summary>
     public float _f_Steer_Speed = 9f;
@@ -86,14 +86,16 @@ public sealed class GG : LiveComponent<GG>
             return;
         }
         var dt = Time.PhysicsStep;
+        // The level checker keeps both above 0; a layout made in code that does not must not throw every step.
+        var half = MathF.Max(_f_Half_Width, 0f);
         var x = position.X + (body.Velocity.X * dt);
         if (steering)
         {
-            var target = Math.Clamp(_Real_x, -_f_Half_Width, _f_Half_Width);
-            var step = _f_Steer_Speed * dt;
+            var target = Math.Clamp(_Real_x, -half, half);
+            var step = MathF.Max(_f_Steer_Speed, 0f) * dt;
             x += Math.Clamp(target - x, -step, step);
         }
-        x = Math.Clamp(x, -_f_Half_Width, _f_Half_Width);
+        x = Math.Clamp(x, -half, half);
         if (x != position.X)
         {
             body.MovePosition(new Vector3(x, position.Y, position.Z));

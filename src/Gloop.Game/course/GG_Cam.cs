@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Game.Flow;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
@@ -6,27 +7,29 @@ using Gloop.Platform.Scene;
 namespace Gloop.Game.Course;
 
 /// <summary>
-/// Carries the camera rig along the course with the course player's body, a little behind it
-/// so the road ahead is in view, leaning gently toward its sideways position. It sits beside
-/// <see cref="GG"/>: once the player is killed (deactivated) the camera stays where it was.
+/// Carries the camera rig along the course with the course player's body, a little behind it,
+/// leaning gently toward its sideways position; the camera on the rig takes the course's
+/// framing (low behind the car, looking up the road). It sits beside <see cref="GG"/>: once the
+/// player is killed (deactivated) the camera stays where it was.
 /// </summary>
 public sealed class GG_Cam : Component
 {
-    /// <summary>How far behind the body the rig sits; the camera above the rig looks ahead of it.</summary>
+    /// <summary>How far behind the body the rig sits; the border keeps the body from falling behind it.</summary>
     public float _f_Behind = 1.5f;
 
-    /// <summary>How much of the body's sideways position the rig follows.</summary>
-    public float _f_Lean = 0.5f;
+    /// <summary>How much of the body's sideways position the rig follows: enough to keep the car's wings in view on a narrow screen.</summary>
+    public float _f_Lean = 0.6f;
 
-    /// <summary>Easing rate per second.</summary>
+    /// <summary>Easing rate of the lean, per second.</summary>
     public float _f_Ease = 4f;
 
     protected override void OnCreate()
     {
         // A new level starts with the rig on its player, not gliding over from the last level.
-        if (Rig() is { } rig)
+        if (Camera.Main(Engine.Scene) is { Transform.Parent: { } rig } camera)
         {
-            rig.Position = Target(rig);
+            CameraFraming.Course(camera);
+            rig.Position = Target(rig.Position.Y);
         }
     }
 
@@ -37,20 +40,18 @@ public sealed class GG_Cam : Component
             return;
         }
         var r = rig.Position;
-        var eased = r + ((Target(rig) - r) * MathUtil.Clamp01(_f_Ease * Time.FrameTime));
-        // Never ahead of the body: the border would have to pull it back.
-        var body = Body();
-        eased.Z = MathF.Min(eased.Z, body.Z);
-        rig.Position = eased;
+        var target = Target(r.Y);
+        // Along the road the rig keeps step with the body, so the car holds its place on the
+        // screen and the road ahead always shows as far; only the lean eases.
+        var x = r.X + ((target.X - r.X) * MathUtil.Clamp01(_f_Ease * Time.FrameTime));
+        rig.Position = new Vector3(x, r.Y, target.Z);
     }
 
     private Transform? Rig() => Camera.Main(Engine.Scene)?.Transform.Parent;
 
-    private Vector3 Body() => GetComponent<GG>().Need()._rig_Lf.Need().Transform.Position;
-
-    private Vector3 Target(Transform rig)
+    private Vector3 Target(float height)
     {
-        var b = Body();
-        return new Vector3(b.X * _f_Lean, rig.Position.Y, b.Z - _f_Behind);
+        var b = GetComponent<GG>().Need()._rig_Lf.Need().Transform.Position;
+        return new Vector3(b.X * _f_Lean, height, b.Z - _f_Behind);
     }
 }

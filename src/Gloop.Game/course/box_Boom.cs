@@ -12,6 +12,9 @@ namespace Gloop.Game.Course;
 /// </summary>
 public sealed class box_Boom : box_
 {
+    /// <summary>How far it tilts about x at creation, before its random turn about y.</summary>
+    public const float TiltDegrees = 30f;
+
     public Transform? _trn_Area;
     private readonly float _f_Radius_Boom = 2.4f;
     private readonly List<Collider> _caught = [];
@@ -20,7 +23,7 @@ public sealed class box_Boom : box_
     {
         base.OnCreate();
         GameObject.Name = "box_Boom";
-        Transform.Rotation = Euler.ToQuaternion(new Vector3(30, Engine.Random.Range(0, 360), 0));
+        Transform.Rotation = Euler.ToQuaternion(new Vector3(TiltDegrees, Engine.Random.Range(0, 360), 0));
     }
 
     protected override void OnContactBegin(Contact contact)

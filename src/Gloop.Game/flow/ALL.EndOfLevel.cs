@@ -32,6 +32,7 @@ public sealed partial class ALL
         var panel = _cg_Finish.Need().GameObject;
         panel.SetActive(true);
         panel.Transform.GetChild(2).GameObject.GetComponent<Label>().Need().Text = "Level " + Text(won);
+        panel.Transform.Find(PointsLabel).Need().GameObject.GetComponent<Label>().Need().Text = PointsLine(score._real - score._start);
         while (panel.ActiveSelf)
         {
             yield return Wait.NextFrame;
@@ -41,6 +42,11 @@ public sealed partial class ALL
         StopAllRoutines();
         StartRoutine(ie_A());
     }
+
+    /// <summary>The victory card's line with the points scored in the level.</summary>
+    public const string PointsLabel = "Points";
+
+    public static string PointsLine(float points) => "+" + Text((long)MathF.Round(points)) + " points";
 
     /// <summary>Shows confetti and the retry panel; stores nothing, so the same level is built again.</summary>
     public IEnumerator<Wait?> ie_Lose()

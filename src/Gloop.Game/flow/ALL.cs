@@ -80,7 +80,7 @@ public sealed partial class ALL : LiveComponent<ALL>
         Engine.Settings.SetInt("_Lvl", inRange ? Math.Max(n - 1, 0) : 0);
         if (inRange)
         {
-            StartFrom(Math.Max(n - 1, 0));
+            StartFrom(Math.Max(n - 1, 0), keepWonPoints: true);
         }
     }
 
@@ -89,11 +89,24 @@ public sealed partial class ALL : LiveComponent<ALL>
     {
         _cg_Select.Need().GameObject.SetActive(false);
         Engine.Settings.SetInt("_Lvl", _n);
-        StartFrom(Math.Max(_n, 0));
+        StartFrom(Math.Max(_n, 0), keepWonPoints: true);
     }
 
-    private void StartFrom(int counter)
+    private void StartFrom(int counter, bool keepWonPoints = false)
     {
+        // A level started while an end-of-level card is up replaces the card with its level. A
+        // level picked over the victory card keeps the won level's points, as CONTINUE would
+        // have; a progress reset does not.
+        var victory = _cg_Finish.Need().GameObject;
+        if (victory.ActiveSelf)
+        {
+            if (keepWonPoints)
+            {
+                Engine.Settings.SetFloat("_real_Score", SCORE._._real);
+            }
+            victory.SetActive(false);
+        }
+        _cg_Again.Need().GameObject.SetActive(false);
         Engine.Settings.SetInt("_lvl_N", counter);
         Engine.Settings.SetInt("_lvl_Real", 0);
         StopAllRoutines();
@@ -142,8 +155,10 @@ public sealed partial class ALL : LiveComponent<ALL>
         line.LocalScale = new Vector3(0, 1, 0);
         _kol_enemy = 0;
         var course = CourseProgress.Of(this);
+        var watch = LevelWatch.Of(this);
         while (true)
         {
+            watch?.Tick();
             var value = course?.Value ?? Arena.HERO._._f_Road;
             if (value > best)
             {

@@ -29,7 +29,10 @@ public sealed class LevelSelect : Component
 
     protected override void OnEnable()
     {
-        _in_Load_lvl.Need().Text = "";
+        var entry = _in_Load_lvl.Need();
+        entry.Text = "";
+        // The field takes the keyboard at once: a number and enter pick a level without a click.
+        GameObject.GetComponentInParent<Canvas>()?.Focus(entry);
         ShowResetButton("");
     }
 

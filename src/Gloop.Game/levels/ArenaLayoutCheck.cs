@@ -1,12 +1,13 @@
 using System.Reflection;
 using Gloop.Game.Arena;
+using static Gloop.Game.Levels.Placements;
 
 namespace Gloop.Game.Levels;
 
 /// <summary>
 /// What an arena layout needs to be playable, beyond well-formed values: one registry and one
-/// player's blob that starts alive, unfinished and in a colour of the table. A layout is an arena
-/// layout when it places any of the arena's blob templates. Placement order is not checked but
+/// player's blob that starts alive, unfinished, in a colour of the table and not walled in, and
+/// one spawner to bring it blobs. Placement order is not checked but
 /// mended: <see cref="Ordered"/> builds the registry first and the player's blob next.
 /// </summary>
 internal static class ArenaLayoutCheck
@@ -14,7 +15,6 @@ internal static class ArenaLayoutCheck
     private const string Registry = "registry";
     private const string Hero = "hero";
     private const string Opponent = "opponent";
-    private static readonly string[] ArenaTemplates = [Registry, Hero, Opponent, "spawner"];
 
     private static readonly FieldInfo Hp = typeof(Ee).GetField(nameof(Ee._hp))!;
     private static readonly FieldInfo Colour = typeof(Ee).GetField(nameof(Ee._n_color))!;
@@ -23,10 +23,6 @@ internal static class ArenaLayoutCheck
 
     public static void Check(IReadOnlyList<PlacedTemplate> objects, int layoutColours, TemplateFields fields)
     {
-        if (!objects.Any(o => ArenaTemplates.Contains(o.Template)))
-        {
-            return;
-        }
         var registry = One(objects, Registry, "the liquid registry");
         var hero = One(objects, Hero, "the player's blob");
         var table = ((Array)Value(objects[registry], Table, fields)!).Length;
@@ -50,6 +46,8 @@ internal static class ArenaLayoutCheck
                 throw new LevelFormatException(Place(i), $"_n_color {n} is outside the colour table (0 to {table - 1})");
             }
         }
+        One(objects, "spawner", "the spawner");
+        ArenaEnclosure.Check(objects, hero, fields);
     }
 
     /// <summary>The placements in build order: the registry, then the player's blob, then the rest as listed.</summary>
@@ -66,9 +64,4 @@ internal static class ArenaLayoutCheck
             _ => throw new LevelFormatException(Place(at[1]), $"an arena level has one {what}; \"{template}\" is placed {at.Length} times"),
         };
     }
-
-    private static object? Value(PlacedTemplate placed, FieldInfo field, TemplateFields fields)
-        => placed.Fields.LastOrDefault(f => f.Field == field) is { } set ? set.Value : fields.DefaultValue(placed.Template, field);
-
-    private static string Place(int index) => $"$.objects[{index}]";
 }

@@ -29,6 +29,20 @@ internal readonly record struct JsonAt(JsonElement Value, string Path)
                 throw new LevelFormatException(Path + "." + p.Name, $"unknown key \"{p.Name}\" (allowed: {string.Join(", ", allowed)})");
             }
         }
+        OnceEach();
+    }
+
+    // JSON lets a key come twice and a reader would keep only one of them: the file is ambiguous.
+    private void OnceEach()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in Value.EnumerateObject())
+        {
+            if (!seen.Add(p.Name))
+            {
+                throw new LevelFormatException(Path + "." + p.Name, $"the key \"{p.Name}\" is given twice; give each key once");
+            }
+        }
     }
 
     public IEnumerable<JsonAt> Items()
@@ -44,6 +58,7 @@ internal readonly record struct JsonAt(JsonElement Value, string Path)
     public IEnumerable<(string Key, JsonAt Value)> Properties()
     {
         ExpectObject();
+        OnceEach();
         var path = Path;
         return Value.EnumerateObject().Select(p => (p.Name, new JsonAt(p.Value, path + "." + p.Name))).ToArray();
     }

@@ -27,7 +27,15 @@ public static class LevelCatalogue
         {
             throw new LevelCatalogueException(directory, "folder", "the level folder does not exist");
         }
-        var files = Directory.GetFiles(directory, "*.json").Order(StringComparer.Ordinal).ToArray();
+        string[] files;
+        try
+        {
+            files = [.. Directory.GetFiles(directory, "*.json").Order(StringComparer.Ordinal)];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelCatalogueException(directory, "folder", "cannot be read: " + e.Message);
+        }
         if (files.Length == 0)
         {
             throw new LevelCatalogueException(directory, "folder", "holds no level file (*.json)");
@@ -98,6 +106,15 @@ public static class LevelCatalogue
         {
             throw new LevelFormatException(objectsAt.Path, "places nothing; a level needs at least its player");
         }
+        if (distance <= 0f)
+        {
+            throw new LevelFormatException(finish.Path + ".distance", $"{Placements.Text(distance)}: a finish distance must be above 0");
+        }
+        if (LayoutKinds.Of(objects) == LayoutKind.Course)
+        {
+            CourseLayoutCheck.Check(objects, distance, fields);
+            return new LevelLayout(name, hard, cam, gamm, jidkost, distance, finishAt, objects);
+        }
         ArenaLayoutCheck.Check(objects, jidkost.Length, fields);
         return new LevelLayout(name, hard, cam, gamm, jidkost, distance, finishAt, ArenaLayoutCheck.Ordered(objects));
     }
@@ -124,8 +141,25 @@ public static class LevelCatalogue
             template,
             at.Optional("position") is { } p ? LevelValues.Read<Vector3>(p) : Vector3.Zero,
             at.Optional("rotation") is { } r ? LevelValues.Read<Vector3>(r) : Vector3.Zero,
-            at.Optional("scale") is { } s ? LevelValues.Read<Vector3>(s) : Vector3.One,
+            at.Optional("scale") is { } s ? Scale(s) : Vector3.One,
             overrides);
+    }
+
+    /// <summary>The largest a placement may scale a template: far past any road or wall, short of what the physics can hold.</summary>
+    public const float LargestScale = 1000f;
+
+    // A flat, mirrored or vast piece has no sound collider.
+    private static Vector3 Scale(JsonAt at)
+    {
+        var scale = LevelValues.Read<Vector3>(at);
+        for (var i = 0; i < 3; i++)
+        {
+            if (scale[i] is <= 0f or > LargestScale)
+            {
+                throw new LevelFormatException($"{at.Path}[{i}]", $"scale {Placements.Text(scale[i])} for {"xyz"[i]}; a scale must be above 0 and at most {Placements.Text(LargestScale)}");
+            }
+        }
+        return scale;
     }
 
     private static string FirstSentence(string message)

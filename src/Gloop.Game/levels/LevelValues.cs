@@ -12,6 +12,9 @@ namespace Gloop.Game.Levels;
 /// </summary>
 internal static class LevelValues
 {
+    /// <summary>The largest size of a number in a level file: past it the physics would overflow.</summary>
+    public const float Largest = 1_000_000f;
+
     public static T Read<T>(JsonAt at) => (T)Read(at, typeof(T), null)!;
 
     public static object? Read(JsonAt at, Type type, string? field)
@@ -27,7 +30,7 @@ internal static class LevelValues
         }
         if (type == typeof(float))
         {
-            return v.ValueKind == JsonValueKind.Number && float.IsFinite(v.GetSingle()) ? v.GetSingle() : throw Wrong(at, "a number", field);
+            return v.ValueKind == JsonValueKind.Number && float.IsFinite(v.GetSingle()) ? Sane(at, v.GetSingle(), "", field) : throw Wrong(at, "a number", field);
         }
         if (type == typeof(bool))
         {
@@ -110,10 +113,16 @@ internal static class LevelValues
                 var element = new JsonAt(item, $"{at.Path}[{i}]");
                 throw Wrong(element, $"a number for {"xyz"[i]} of {what}", field);
             }
-            result[i++] = item.GetSingle();
+            result[i] = Sane(new JsonAt(item, $"{at.Path}[{i}]"), item.GetSingle(), $" for {"xyz"[i]} of {what}", field);
+            i++;
         }
         return result;
     }
+
+    private static float Sane(JsonAt at, float value, string of, string? field)
+        => MathF.Abs(value) <= Largest
+            ? value
+            : throw new LevelFormatException(at.Path, $"{Name(field)}the number {at.Value.GetRawText()}{of} is too large; numbers in a level file lie within ±{Largest.ToString("0", CultureInfo.InvariantCulture)}");
 
     private static JsonAt[] List(JsonAt at, string? field)
         => at.Value.ValueKind == JsonValueKind.Array ? [.. at.Items()] : throw Wrong(at, "a list [...]", field);

@@ -11,7 +11,7 @@ namespace Gloop.Game.Levels;
 /// </summary>
 internal sealed class TemplateFields(TemplateRegistry templates)
 {
-    private readonly Dictionary<string, Component[]> _components = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GameObject> _built = new(StringComparer.Ordinal);
 
     public IEnumerable<string> Names => templates.Names;
 
@@ -55,14 +55,20 @@ internal sealed class TemplateFields(TemplateRegistry templates)
     public object? DefaultValue(string template, FieldInfo field)
         => RootComponents(template).FirstOrDefault(c => c.GetType() == field.DeclaringType) is { } c ? field.GetValue(c) : null;
 
-    private Component[] RootComponents(string template)
+    /// <summary>The template as built, once: its colliders tell the checks where it stands.</summary>
+    public GameObject Built(string template)
     {
-        if (!_components.TryGetValue(template, out var list))
+        if (!_built.TryGetValue(template, out var root))
         {
-            var root = templates.Build(template, new SharedMaterials());
-            list = [.. root.GetComponentsInChildren<Component>(includeInactive: true).Where(c => c.GameObject == root)];
-            _components[template] = list;
+            root = templates.Build(template, new SharedMaterials());
+            _built[template] = root;
         }
-        return list;
+        return root;
+    }
+
+    private IEnumerable<Component> RootComponents(string template)
+    {
+        var root = Built(template);
+        return root.GetComponentsInChildren<Component>(includeInactive: true).Where(c => c.GameObject == root);
     }
 }

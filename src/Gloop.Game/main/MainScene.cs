@@ -86,11 +86,7 @@ public static class MainScene
     {
         var rig = scene.CreateObject("CameraRig");
         var cam = scene.CreateObject("Main Camera", rig.Transform);
-        // Behind and above the blob, looking down at the ground a little ahead of it.
-        cam.Transform.LocalPosition = new Vector3(0, 13, -8.5f);
-        cam.Transform.LookAt(new Vector3(0, 0, 1.5f));
-        var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
+        CameraFraming.Arena(cam.AddComponent<Camera>());
         return rig;
     }
 

@@ -17,7 +17,9 @@ internal static class Hud
         var roadComponent = road.AddComponent<ROAD>();
         roadComponent._txt_lvl_A = Badge(road.Transform, "LevelA", 0f, Palette.Gold);
         roadComponent._txt_lvl_B = Badge(road.Transform, "LevelB", 1f, Palette.White);
-        // Dark glass under the HUD: it reads on the white floor as on the dark one.
+        // Dark glass under the line, in a light rim: the glass reads on a light floor, the rim on a dark one.
+        var rim = Element(road.Transform, "Rim", UiKit.Centre, Vector2.Zero, new Vector2(572, 52));
+        Paint(rim, Palette.White with { A = 0.55f }, 26);
         var track = Element(road.Transform, "Track", UiKit.Centre, Vector2.Zero, new Vector2(560, 40));
         Paint(track, Palette.Backing, 20);
         var line = Fill(track.Transform, "Line");
@@ -38,12 +40,25 @@ internal static class Hud
         var caption = mute.GameObject.AddComponent<MuteCaption>();
         caption._txt = mute.Transform.GetChild(0).GameObject.GetComponent<Label>();
         caption._img = mute.GameObject.GetComponent<Image>();
+        caption._btn = mute;
 
         var hint = Element(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(900, 110));
         var hintLabel = Write(hint, DragHint.Steer, 64, Palette.White);
         hintLabel.Effect = TextEffect.Outline;
         hintLabel.EffectColor = Palette.Ink;
         hint.AddComponent<DragHint>()._txt = hintLabel;
+
+        var courseHud = canvas.GameObject.AddComponent<CourseHud>();
+        courseHud._road = road.GetComponent<UiRect>();
+        courseHud._score = score.GetComponent<UiRect>();
+        var courseHint = Element(canvas, "CourseHint", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(1000, 110));
+        var courseHintLabel = Write(courseHint, "", 58, Palette.White);
+        courseHintLabel.Effect = TextEffect.Outline;
+        courseHintLabel.EffectColor = Palette.Ink;
+        courseHint.SetActive(false);
+        var showHint = canvas.GameObject.AddComponent<CourseHintLabel>();
+        showHint._txt = courseHintLabel;
+        showHint._go_Drag_Hint = hint;
     }
 
     // A round badge with the level number, ringed in ink so it stands off any floor; the current level is gold, the next one white.

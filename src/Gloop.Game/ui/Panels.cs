@@ -28,6 +28,8 @@ internal static class Panels
         var (select, entry) = Select(canvas, all, joy, layoutCount);
         Button(canvas, "LevelsButton", new Vector2(0, 1), new Vector2(130, -80), new Vector2(200, 84), "LEVELS", Palette.Violet,
             () => select.GameObject.SetActive(true), fontSize: 40);
+        // Escape closes the panel on top (its cancel button); with none showing it opens the level select.
+        canvas.GameObject.GetComponent<Canvas>().Need().OnEscape = () => select.GameObject.SetActive(true);
         return new Built(victory, retry, select, entry);
     }
 
@@ -36,11 +38,14 @@ internal static class Panels
     {
         var panel = Overlay(canvas, "Victory");
         Card(panel.Transform, new Vector2(860, 760));
-        Write(Element(panel.Transform, "Title", UiKit.Centre, new Vector2(0, 210), new Vector2(800, 140)), "AWESOME!", 110, Palette.Pink);
-        Write(Element(panel.Transform, "LevelText", UiKit.Centre, new Vector2(0, 60), new Vector2(800, 100)), "Level 1", 72, Palette.Ink);
-        Write(Element(panel.Transform, "Subtitle", UiKit.Centre, new Vector2(0, -40), new Vector2(800, 80)), "completed", 48, Palette.Grey);
+        Write(Element(panel.Transform, "Title", UiKit.Centre, new Vector2(0, 235), new Vector2(800, 140)), "AWESOME!", 110, Palette.Pink);
+        Write(Element(panel.Transform, "LevelText", UiKit.Centre, new Vector2(0, 100), new Vector2(800, 100)), "Level 1", 72, Palette.Ink);
+        Write(Element(panel.Transform, "Subtitle", UiKit.Centre, new Vector2(0, 20), new Vector2(800, 70)), "completed", 48, Palette.Grey);
+        Write(Element(panel.Transform, ALL.PointsLabel, UiKit.Centre, new Vector2(0, -75), new Vector2(800, 90)), "", 64, Palette.Violet);
         var go = panel.GameObject;
-        Button(panel.Transform, "Continue", UiKit.Centre, new Vector2(0, -220), new Vector2(520, 140), "CONTINUE", Palette.Green, () => go.SetActive(false), 64);
+        var continueButton = Button(panel.Transform, "Continue", UiKit.Centre, new Vector2(0, -220), new Vector2(520, 140), "CONTINUE", Palette.Green, () => go.SetActive(false), 64);
+        panel.DefaultButton = continueButton;
+        panel.CancelButton = continueButton;
         go.SetActive(false);
         return panel;
     }
@@ -53,7 +58,9 @@ internal static class Panels
         words._txt_Title = Write(Element(panel.Transform, "Title", UiKit.Centre, new Vector2(0, 160), new Vector2(800, 140)), "SWALLOWED!", 100, Palette.Pink);
         words._txt_Subtitle = Write(Element(panel.Transform, "Subtitle", UiKit.Centre, new Vector2(0, 30), new Vector2(800, 80)), "a bigger blob got you", 48, Palette.Grey);
         var go = panel.GameObject;
-        Button(panel.Transform, "TryAgain", UiKit.Centre, new Vector2(0, -160), new Vector2(520, 140), "TRY AGAIN", Palette.Blue, () => go.SetActive(false), 64);
+        var again = Button(panel.Transform, "TryAgain", UiKit.Centre, new Vector2(0, -160), new Vector2(520, 140), "TRY AGAIN", Palette.Blue, () => go.SetActive(false), 64);
+        panel.DefaultButton = again;
+        panel.CancelButton = again;
         go.SetActive(false);
         return panel;
     }
@@ -77,7 +84,7 @@ internal static class Panels
         entry.CharacterLimit = 4;
         entry.Placeholder = hint;
         entry.OnSubmit = _ => select.fn_Submit();
-        Button(t, "Load", UiKit.Centre, new Vector2(240, 320), new Vector2(220, 130), "GO", Palette.Green, select.fn_Submit, 60);
+        panel.DefaultButton = Button(t, "Load", UiKit.Centre, new Vector2(240, 320), new Vector2(220, 130), "GO", Palette.Green, select.fn_Submit, 60);
         select._in_Load_lvl = entry;
         select._txt_Message = Write(Element(t, "Message", UiKit.Centre, new Vector2(0, 215), new Vector2(820, 70)), "", 44, Palette.Pink);
 
@@ -92,7 +99,7 @@ internal static class Panels
 
         Button(t, "Reload", UiKit.Centre, new Vector2(0, -340), new Vector2(620, 120), "RELOAD GAME", Palette.Violet, joy.fn_Reset, 52);
         var go = panel.GameObject;
-        Button(t, "Close", UiKit.Centre, new Vector2(0, -475), new Vector2(400, 110), "CLOSE", Palette.Grey, () => go.SetActive(false), 52);
+        panel.CancelButton = Button(t, "Close", UiKit.Centre, new Vector2(0, -475), new Vector2(400, 110), "CLOSE", Palette.Grey, () => go.SetActive(false), 52);
         go.SetActive(false);
         return (panel, entry);
     }

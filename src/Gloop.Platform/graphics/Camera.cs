@@ -57,8 +57,11 @@ public sealed class Camera : Gloop.Platform.Scene.Component
     }
 
     /// <summary>World to camera space: camera at the origin, looking along +z, +x right, +y up.</summary>
-    public Matrix4x4 ViewMatrix
-        => Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Transform.Rotation));
+    public Matrix4x4 ViewMatrix => ViewMatrixAt(Transform.Position, Transform.Rotation);
+
+    /// <summary>The view matrix of a camera at this pose (the drawing's, which may differ from the rules').</summary>
+    public static Matrix4x4 ViewMatrixAt(Vector3 position, Quaternion rotation)
+        => Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
 
     /// <summary>
     /// Camera space to clip space (OpenGL depth range −1..1, row-vector convention). Camera +x
@@ -105,9 +108,12 @@ public sealed class Camera : Gloop.Platform.Scene.Component
     }
 
     /// <summary>The pixel (y up) where a world point shows on a screen of the given size; z is its depth along the view.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world, Vector2 screen)
+    public Vector3 WorldToScreenPoint(Vector3 world, Vector2 screen) => WorldToScreenPoint(world, screen, Transform.Position, Transform.Rotation);
+
+    /// <summary>The pixel (y up) where a world point shows through this camera held at the given pose.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, Vector2 screen, Vector3 position, Quaternion rotation)
     {
-        var local = Vector3.Transform(world - Transform.Position, Quaternion.Conjugate(Transform.Rotation));
+        var local = Vector3.Transform(world - position, Quaternion.Conjugate(rotation));
         var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
         var aspect = screen.X / screen.Y;
         var depth = local.Z;

@@ -4,8 +4,11 @@ using System.Text.Json;
 
 namespace Gloop.Platform.Input;
 
-/// <summary>What a recording starts from: the rules it was played under, the seed and the settings file as it was.</summary>
-public sealed record RecordingHeader(string Rules, int Seed, string? Settings);
+/// <summary>
+/// What a recording starts from: the rules it was played under, the seed, the settings file as
+/// it was, and whether the run had an audio device (without one the sound button cannot be pressed).
+/// </summary>
+public sealed record RecordingHeader(string Rules, int Seed, string? Settings, bool Audio = true);
 
 /// <summary>A file that cannot be replayed: one line naming it and why.</summary>
 public sealed class RecordingException(string message) : Exception(message);
@@ -14,8 +17,9 @@ public sealed class RecordingException(string message) : Exception(message);
 /// The recording file: JSON lines. The first line is the header
 /// <c>{"gloop_recording":1,"rules":"…","seed":5,"settings":"…"}</c>; each further line is a run of
 /// <c>n</c> identical frames <c>{"n":3,"dt":0.016666668,"screen":[540,960],"mouse":[x,y],"held":true,
-/// "touches":[[id,"Began",x,y]],"keys":["W"],"typed":"12"}</c>, where a key left out is its default
-/// (not held, no touches, no keys, nothing typed). Floats are written so they read back exactly.
+/// "tap":true,"touches":[[id,"Began",x,y]],"keys":["W"],"tapped":["Enter"],"typed":"12"}</c>, where a
+/// key left out is its default (not held, no tap, no touches, no keys, nothing typed). Floats are
+/// written so they read back exactly.
 /// </summary>
 public static class InputRecordingFormat
 {
@@ -32,6 +36,10 @@ public static class InputRecordingFormat
             w.WriteString("rules", header.Rules);
             w.WriteNumber("seed", header.Seed);
             w.WriteString("settings", header.Settings);
+            if (!header.Audio)
+            {
+                w.WriteBoolean("audio", false);
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -51,6 +59,10 @@ public static class InputRecordingFormat
             {
                 w.WriteBoolean("held", true);
             }
+            if (f.MouseTapped)
+            {
+                w.WriteBoolean("tap", true);
+            }
             if (f.Touches.Length > 0)
             {
                 w.WriteStartArray("touches");
@@ -65,15 +77,8 @@ public static class InputRecordingFormat
                 }
                 w.WriteEndArray();
             }
-            if (f.Keys.Length > 0)
-            {
-                w.WriteStartArray("keys");
-                foreach (var k in f.Keys)
-                {
-                    w.WriteStringValue(k.ToString());
-                }
-                w.WriteEndArray();
-            }
+            WriteKeys(w, "keys", f.Keys);
+            WriteKeys(w, "tapped", f.TappedKeys);
             if (f.Typed.Length > 0)
             {
                 w.WriteString("typed", f.Typed);
@@ -138,7 +143,8 @@ public static class InputRecordingFormat
             return new RecordingHeader(
                 r.GetProperty("rules").GetString() ?? "",
                 r.GetProperty("seed").GetInt32(),
-                settings.ValueKind == JsonValueKind.Null ? null : settings.GetString());
+                settings.ValueKind == JsonValueKind.Null ? null : settings.GetString(),
+                !r.TryGetProperty("audio", out var audio) || audio.GetBoolean());
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
         {
@@ -165,12 +171,31 @@ public static class InputRecordingFormat
             Screen = ReadPair(r.GetProperty("screen")),
             Mouse = ReadPair(r.GetProperty("mouse")),
             MouseHeld = r.TryGetProperty("held", out var h) && h.GetBoolean(),
+            MouseTapped = r.TryGetProperty("tap", out var tap) && tap.GetBoolean(),
             Touches = touches,
-            Keys = r.TryGetProperty("keys", out var ks) ? [.. ks.EnumerateArray().Select(k => Enum.Parse<Key>(k.GetString()!))] : [],
+            Keys = ReadKeys(r, "keys"),
+            TappedKeys = ReadKeys(r, "tapped"),
             Typed = r.TryGetProperty("typed", out var typed) ? typed.GetString()! : "",
         };
         return (frame, count);
     }
+
+    private static void WriteKeys(Utf8JsonWriter w, string name, Key[] keys)
+    {
+        if (keys.Length == 0)
+        {
+            return;
+        }
+        w.WriteStartArray(name);
+        foreach (var k in keys)
+        {
+            w.WriteStringValue(k.ToString());
+        }
+        w.WriteEndArray();
+    }
+
+    private static Key[] ReadKeys(JsonElement r, string name)
+        => r.TryGetProperty(name, out var ks) ? [.. ks.EnumerateArray().Select(k => Enum.Parse<Key>(k.GetString()!))] : [];
 
     private static void WritePair(Utf8JsonWriter w, string name, Vector2 v)
     {

@@ -19,14 +19,22 @@ public sealed class InputState
     private readonly Touch[] _touches = new Touch[MaxTouches];
     private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _keysBefore = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _keysTapped = new bool[Enum.GetValues<Key>().Length];
     private readonly List<char> _typed = [];
     private bool _mouseBefore;
 
     public int TouchCount { get; private set; }
     public Vector2 MousePosition { get; private set; }
     public bool MouseHeld { get; private set; }
-    public bool MousePressed => MouseHeld && !_mouseBefore;
-    public bool MouseReleased => !MouseHeld && _mouseBefore;
+
+    /// <summary>
+    /// The button went down and came back up between two frames (a quick tap of a touchpad):
+    /// the frame sees both the press and the release, though the button was never held at a sample.
+    /// </summary>
+    public bool MouseTapped { get; private set; }
+
+    public bool MousePressed => MouseHeld ? !_mouseBefore : MouseTapped;
+    public bool MouseReleased => !MouseHeld && (_mouseBefore || MouseTapped);
     public float ScreenWidth { get; private set; } = 1080;
     public float ScreenHeight { get; private set; } = 1920;
 
@@ -47,12 +55,17 @@ public sealed class InputState
     public bool GetMouseButtonUp(int button) => button == 0 && MouseReleased;
 
     public bool GetKey(Key key) => _keys[(int)key];
-    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
+    public bool GetKeyDown(Key key) => _keys[(int)key] ? !_keysBefore[(int)key] : _keysTapped[(int)key];
+
+    /// <summary>The key went down and back up between two frames, so it is not held now but was pressed.</summary>
+    public bool GetKeyTapped(Key key) => _keysTapped[(int)key];
 
     internal void BeginFrame(IInputSource? source, Engine engine)
     {
         _mouseBefore = MouseHeld;
         Array.Copy(_keys, _keysBefore, _keys.Length);
+        Array.Clear(_keysTapped);
+        MouseTapped = false;
         _typed.Clear();
         if (source is null)
         {
@@ -82,10 +95,12 @@ public sealed class InputState
             _state.ScreenHeight = height;
         }
 
+        /// <summary>The pointer at the frame's sample; it takes back a tap, which <see cref="TapMouse"/> then adds.</summary>
         public void SetMouse(Vector2 position, bool held)
         {
             _state.MousePosition = position;
             _state.MouseHeld = held;
+            _state.MouseTapped = false;
         }
 
         public void AddTouch(Touch touch)
@@ -97,6 +112,12 @@ public sealed class InputState
         }
 
         public void SetKey(Key key, bool held) => _state._keys[(int)key] = held;
+
+        /// <summary>The button was pressed and released since the last frame; it counts only while not held.</summary>
+        public void TapMouse() => _state.MouseTapped = true;
+
+        /// <summary>The key was pressed and released since the last frame; it counts only while not held.</summary>
+        public void TapKey(Key key) => _state._keysTapped[(int)key] = true;
 
         public void Type(char c) => _state._typed.Add(c);
     }

@@ -9,8 +9,10 @@ public sealed class RecordedFrame
     public Vector2 Screen { get; init; }
     public Vector2 Mouse { get; init; }
     public bool MouseHeld { get; init; }
+    public bool MouseTapped { get; init; }
     public Touch[] Touches { get; init; } = [];
     public Key[] Keys { get; init; } = [];
+    public Key[] TappedKeys { get; init; } = [];
     public string Typed { get; init; } = "";
 
     /// <summary>The snapshot an engine has just taken, with the frame time it ran at.</summary>
@@ -27,8 +29,10 @@ public sealed class RecordedFrame
             Screen = new Vector2(input.ScreenWidth, input.ScreenHeight),
             Mouse = input.MousePosition,
             MouseHeld = input.MouseHeld,
+            MouseTapped = input.MouseTapped,
             Touches = touches,
             Keys = [.. Enum.GetValues<Key>().Where(input.GetKey)],
+            TappedKeys = [.. Enum.GetValues<Key>().Where(input.GetKeyTapped)],
             Typed = string.Concat(input.Typed),
         };
     }
@@ -38,6 +42,10 @@ public sealed class RecordedFrame
     {
         frame.SetScreen(Screen.X, Screen.Y);
         frame.SetMouse(Mouse, MouseHeld);
+        if (MouseTapped)
+        {
+            frame.TapMouse();
+        }
         foreach (var t in Touches)
         {
             frame.AddTouch(t);
@@ -45,6 +53,10 @@ public sealed class RecordedFrame
         foreach (var key in Enum.GetValues<Key>())
         {
             frame.SetKey(key, Keys.Contains(key));
+        }
+        foreach (var key in TappedKeys)
+        {
+            frame.TapKey(key);
         }
         foreach (var c in Typed)
         {

@@ -63,6 +63,8 @@ public sealed partial class PhysicsWorld
                 h.SetActivationState(true);
                 body.SeenVersion = body.Transform.Version;
             }
+            // A teleport is drawn from where it landed; a move slides unless it is a jump.
+            var from = new Pose(h.Position.ToV(), h.Orientation.ToQ());
             if (body.PendingPosition is { } p)
             {
                 h.Position = p.ToJ();
@@ -75,6 +77,8 @@ public sealed partial class PhysicsWorld
                 h.SetActivationState(true);
                 body.PendingRotation = null;
             }
+            var moved = new Pose(h.Position.ToV(), h.Orientation.ToQ());
+            body.DrawFrom = DrawnPoses.IsJump(from, moved) ? moved : from;
             if (body.FirstStep)
             {
                 // Jitter starts gravity on a new body one step late; give it that step's share.
@@ -93,31 +97,38 @@ public sealed partial class PhysicsWorld
     {
         foreach (var body in _bodies)
         {
-            var h = body.Handle!;
-            if (!h.IsActive || h.MotionType == MotionType.Static)
-            {
-                continue;
-            }
-            var t = body.Transform;
-            if (!Finite(h))
-            {
-                // A NaN would reach every reader of the object's pose (a comparison with NaN is
-                // never true, so a loop waiting on a distance never ends): the body goes back to
-                // its last pose, at rest, and the fault is logged.
-                _engine.Log.Error($"{body.GameObject.Name} RigidBody: the physics step gave a non-finite pose; put back where it was, at rest");
-                h.Position = t.Position.ToJ();
-                h.Orientation = t.Rotation.ToJ();
-                h.Velocity = JVector.Zero;
-                h.AngularVelocity = JVector.Zero;
-                continue;
-            }
-            t.SetPositionAndRotation(h.Position.ToV(), h.Orientation.ToQ());
-            // The body moved its object: that is not a game-code move to send back next step.
-            body.SeenVersion = t.Version;
-            for (var c = body.FirstCollider; c is not null; c = c.NextOnBody)
-            {
-                c.SeenVersion = c.Transform.Version;
-            }
+            WriteBack(body);
+            body.DrawnVersion = body.Transform.Version;
+        }
+    }
+
+    private void WriteBack(RigidBody body)
+    {
+        var h = body.Handle!;
+        if (!h.IsActive || h.MotionType == MotionType.Static)
+        {
+            return;
+        }
+        var t = body.Transform;
+        if (!Finite(h))
+        {
+            // A NaN would reach every reader of the object's pose (a comparison with NaN is
+            // never true, so a loop waiting on a distance never ends): the body goes back to
+            // its last pose, at rest, and the fault is logged.
+            _engine.Log.Error($"{body.GameObject.Name} RigidBody: the physics step gave a non-finite pose; put back where it was, at rest");
+            h.Position = t.Position.ToJ();
+            h.Orientation = t.Rotation.ToJ();
+            h.Velocity = JVector.Zero;
+            h.AngularVelocity = JVector.Zero;
+            body.DrawFrom = new Pose(t.Position, t.Rotation);
+            return;
+        }
+        t.SetPositionAndRotation(h.Position.ToV(), h.Orientation.ToQ());
+        // The body moved its object: that is not a game-code move to send back next step.
+        body.SeenVersion = t.Version;
+        for (var c = body.FirstCollider; c is not null; c = c.NextOnBody)
+        {
+            c.SeenVersion = c.Transform.Version;
         }
     }
 

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         _engine = engine;
         MultiThreaded = multiThreaded;
+        Drawn = new DrawnPoses(engine.Time);
         _world = new World
         {
             // Deterministic solving is what lets two runs of the same game agree bit for bit, on one
@@ -48,6 +49,9 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     public bool MultiThreaded { get; }
+
+    /// <summary>Where the drawing shows each body between ticks; the rules never read it.</summary>
+    public DrawnPoses Drawn { get; }
 
     public Vector3 Gravity
     {
@@ -121,6 +125,8 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Configure(h);
         body.FirstStep = true;
         body.SeenVersion = body.Transform.Version;
+        // Drawn where it is until its first tick: nothing is known of where it came from.
+        body.DrawnVersion = -1;
         body.ListIndex = _bodies.Count;
         _bodies.Add(body);
         // Colliders below that were static or belonged to a body further up now belong to this one.

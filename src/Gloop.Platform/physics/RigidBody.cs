@@ -30,6 +30,10 @@ public sealed class RigidBody : Component
     internal Vector3 PendingTorque;
     internal Vector3? PendingPosition;
     internal Quaternion? PendingRotation;
+    // The pose the last tick started from, and the object's version when it ended: the drawing
+    // blends between the two while the object is as that tick left it (see DrawnPoses).
+    internal Pose DrawFrom;
+    internal long DrawnVersion = -1;
 
     public float Mass
     {

@@ -8,6 +8,9 @@ public interface ISound
     /// <summary>When set, requests still arrive but nothing is heard.</summary>
     bool Muted { get; set; }
 
+    /// <summary>Whether a device plays the sounds at all; without one the game is silent whatever the mute says.</summary>
+    bool Available { get; }
+
     /// <summary>Plays a named sound once, at a pitch (1 the sound as made, 2 an octave up).</summary>
     void Play(string name, float pitch = 1f);
 }
@@ -16,6 +19,8 @@ public interface ISound
 public sealed class SilentSound : ISound
 {
     public bool Muted { get; set; }
+
+    public bool Available => false;
 
     public void Play(string name, float pitch = 1f)
     {
@@ -29,6 +34,21 @@ public sealed class RecordingSound : ISound
 
     public bool Muted { get; set; }
 
+    public bool Available { get; set; } = true;
+
     public void Play(string name, float pitch = 1f)
         => Requests.Add(pitch == 1f ? name : name + " " + pitch.ToString("0.00", CultureInfo.InvariantCulture));
+}
+
+/// <summary>
+/// A replay's sound: played through the run's own device, but with or without a device as the
+/// recorded run was, since that decides whether the sound button can be pressed.
+/// </summary>
+public sealed class SoundAsRecorded(ISound inner, bool available) : ISound
+{
+    public bool Muted { get => inner.Muted; set => inner.Muted = value; }
+
+    public bool Available => available;
+
+    public void Play(string name, float pitch = 1f) => inner.Play(name, pitch);
 }

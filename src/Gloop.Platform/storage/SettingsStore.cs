@@ -29,16 +29,8 @@ public sealed class SettingsStore
 
     public string? Path => _file?.Path;
 
-    /// <summary>Where the game keeps its settings: $XDG_CONFIG_HOME/gloop/settings.json, else ~/.config/gloop/settings.json.</summary>
-    public static string DefaultPath()
-    {
-        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config) || !System.IO.Path.IsPathRooted(config))
-        {
-            config = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        }
-        return System.IO.Path.Combine(config, "gloop", "settings.json");
-    }
+    /// <summary>Where the game keeps its settings on this desktop (see <see cref="ProgressLocation"/>).</summary>
+    public static string DefaultPath() => ProgressLocation.ForThisMachine().SettingsPath;
 
     /// <summary>
     /// Opens the store at a path. A missing file means defaults. A file that is not JSON, or not

@@ -12,6 +12,23 @@ public sealed partial class Canvas
     private Button? _pressed;
     private TextEntry? _focused;
 
+    /// <summary>What escape does while no panel of this canvas has a cancel button showing.</summary>
+    public Action? OnEscape;
+
+    /// <summary>The button a press went down on, until its release.</summary>
+    public Button? PressedButton => _pressed;
+
+    /// <summary>Gives an entry of this canvas the keyboard, as a press on it would.</summary>
+    public void Focus(TextEntry entry)
+    {
+        if (_focused != entry)
+        {
+            Unfocus();
+            _focused = entry;
+            entry.IsFocused = true;
+        }
+    }
+
     private void Interact()
     {
         var input = Engine.Input;
@@ -44,9 +61,58 @@ public sealed partial class Canvas
                 Run(button, nameof(Button.OnClick), onClick);
             }
         }
-        if (_focused is { } entry)
+        var submitted = _focused is { } entry && Edit(entry, input);
+        if (!submitted && input.GetKeyDown(Key.Enter) && TopPanel() is { DefaultButton: { } main })
         {
-            Edit(entry, input);
+            Click(main);
+        }
+        else if (input.GetKeyDown(Key.Escape))
+        {
+            Escape();
+        }
+    }
+
+    private void Escape()
+    {
+        if (TopPanel() is { CancelButton: { } cancel })
+        {
+            Click(cancel);
+        }
+        else if (OnEscape is { } onEscape)
+        {
+            Run(this, nameof(OnEscape), onEscape);
+        }
+    }
+
+    private void Click(Button button)
+    {
+        if (button.Interactable && button.Enabled && button.GameObject.ActiveInHierarchy && button.OnClick is { } onClick)
+        {
+            Run(button, nameof(Button.OnClick), onClick);
+        }
+    }
+
+    /// <summary>The last showing panel in drawing order that has a main or a cancel button: the one on top.</summary>
+    private Panel? TopPanel()
+    {
+        Panel? top = null;
+        Visit(GameObject.Transform);
+        return top;
+
+        void Visit(Transform t)
+        {
+            if (!t.GameObject.ActiveSelf)
+            {
+                return;
+            }
+            if (t.GameObject.GetComponent<Panel>() is { Enabled: true } p && (p.DefaultButton is not null || p.CancelButton is not null))
+            {
+                top = p;
+            }
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                Visit(t.GetChild(i));
+            }
         }
     }
 
@@ -95,12 +161,13 @@ public sealed partial class Canvas
         return null;
     }
 
-    private void Edit(TextEntry entry, InputState input)
+    /// <summary>Types into the focused entry; true when enter submitted it.</summary>
+    private bool Edit(TextEntry entry, InputState input)
     {
         if (!entry.GameObject.Exists || !entry.GameObject.ActiveInHierarchy || !entry.Enabled)
         {
             Unfocus();
-            return;
+            return false;
         }
         foreach (var c in input.Typed)
         {
@@ -114,14 +181,16 @@ public sealed partial class Canvas
         {
             entry.Text = entry.Text[..^1];
         }
-        if (input.GetKeyDown(Key.Enter))
+        if (!input.GetKeyDown(Key.Enter))
         {
-            Unfocus();
-            if (entry.OnSubmit is { } submit)
-            {
-                Run(entry, nameof(TextEntry.OnSubmit), () => submit(entry.Text));
-            }
+            return false;
         }
+        Unfocus();
+        if (entry.OnSubmit is { } submit)
+        {
+            Run(entry, nameof(TextEntry.OnSubmit), () => submit(entry.Text));
+        }
+        return true;
     }
 
     // A bound operation that throws is reported like any handler and the UI goes on.

@@ -11,6 +11,12 @@ public sealed class Panel : Component
 
     /// <summary>False lets the pointer pass through the whole subtree, as if nothing of it were there.</summary>
     public bool BlocksPointer = true;
+
+    /// <summary>Pressed by enter while this is the top panel of its canvas: the panel's main button.</summary>
+    public Button? DefaultButton;
+
+    /// <summary>Pressed by escape while this is the top panel of its canvas: the button that closes it.</summary>
+    public Button? CancelButton;
 }
 
 public enum TextAlign { Left, Center, Right }

@@ -43,6 +43,8 @@ internal sealed class ArenaWorstScene : IDisposable
         _engine.LoadScene(GameScenes.Main);
     }
 
+    public Engine Engine => _engine;
+
     /// <summary>Steps this many simulated seconds; the first call also puts the opponents on their circles.</summary>
     public void Run(double seconds)
     {

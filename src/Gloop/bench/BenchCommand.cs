@@ -12,6 +12,7 @@ internal static class BenchCommand
         ["course"] = CourseBench.Run,
         ["fuzz"] = FuzzBench.Run,
         ["soak"] = SoakBench.Run,
+        ["smooth"] = SmoothBench.Run,
     };
 
     public static int Run(string what, string[] options)

@@ -13,7 +13,7 @@ namespace Gloop.Bench;
 /// The course's speed and memory: the bot plays each course layout of the catalogue from its
 /// start (headless, single-threaded, a fixed frame time). The typical rate is over all course
 /// layouts together, the worst that of the slowest layout; each figure is the median of
-/// several repetitions.
+/// several repetitions. Then how readable the courses are (<see cref="CourseSight"/>).
 /// </summary>
 internal static class CourseBench
 {
@@ -58,6 +58,7 @@ internal static class CourseBench
         Print("level_build_ms", Median([.. builds]));
         Print("course_layouts", courses.Length);
         Console.WriteLine($"slowest_layout: {slowest}");
+        CourseSight.Run(layouts, courses);
         return 0;
     }
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 
 namespace Gloop.Bench;
 
@@ -25,7 +24,9 @@ internal static class XvfbRelaunch
         start.ArgumentList.Add(self);
         if (Path.GetFileNameWithoutExtension(self) == "dotnet")
         {
-            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+            // Run through the dotnet host: hand it the program's own assembly, found beside it
+            // (a single-file build has no assembly path, but then it is not run through dotnet).
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, AppDomain.CurrentDomain.FriendlyName + ".dll"));
         }
         foreach (var a in args)
         {

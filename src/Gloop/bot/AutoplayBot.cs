@@ -15,15 +15,19 @@ internal sealed class AutoplayBot : IInputSource
     private readonly Func<Vector2> _screen;
     private readonly PanelPress _panels = new();
     private readonly ArenaPlay _arena = new();
-    private readonly CoursePlay _course;
+    private readonly ICoursePlay _course;
 
     /// <param name="screen">The screen size in pixels, asked every frame (a window can be resized).</param>
-    /// <param name="course">How to play course levels; tests can make the bot seek what kills it.</param>
-    public AutoplayBot(Func<Vector2> screen, CoursePlay? course = null)
+    /// <param name="course">How to play course levels (all-seeing by default); tests can make the bot seek what kills it.</param>
+    public AutoplayBot(Func<Vector2> screen, ICoursePlay? course = null)
     {
         _screen = screen;
         _course = course ?? new CoursePlay();
     }
+
+    /// <summary>The bot a run asked for: on courses sighted or all-seeing.</summary>
+    public static AutoplayBot For(bool sighted, Func<Vector2> screen, ICoursePlay? course = null)
+        => new(screen, course ?? (sighted ? new SightedCoursePlay() : null));
 
     public void Fill(InputState.InputFrame frame, Engine engine)
     {

@@ -12,7 +12,7 @@ namespace Gloop.Bot;
 /// little ahead of the body, at the x its lane choice wants; where a trampoline is in play the
 /// pointer draws instead, so it leaves steering alone and draws trampolines for the figures.
 /// </summary>
-internal sealed class CoursePlay
+internal sealed class CoursePlay : ICoursePlay
 {
     /// <summary>How far ahead of the body the pointer aims, in world units.</summary>
     private const float AimAhead = 6f;
@@ -30,7 +30,6 @@ internal sealed class CoursePlay
         _drawing.Release();
     }
 
-    /// <summary>Writes the pointer for a course level; false (and writes nothing) when the level is no course.</summary>
     public bool Fill(InputState.InputFrame frame, Engine engine, Vector2 screen)
     {
         if (ALL._._GG is not { } player || !player.GameObject.Exists || player._rig_Lf is not { } body)

@@ -24,7 +24,12 @@ internal static class CommandLine
         var settings = new Option<string?>("--settings") { Description = "settings file (default: $XDG_CONFIG_HOME/gloop/settings.json)" };
         var analytics = new Option<string?>("--analytics") { Description = "analytics file (default: beside the settings)" };
         var log = new Option<string?>("--log") { Description = "log file, or - for standard output" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "let the bot play" };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Description = "let the bot play; 'sighted': on courses it sees only the screen and reacts as a person",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        autoplay.AcceptOnlyFromAmong("sighted");
         var screenshot = new Option<string?>("--screenshot") { Description = "write a PNG of the last frame here and exit (with --frames)" };
         var look = new Option<string>("--look") { Description = "how drops are drawn: liquid or impostor", DefaultValueFactory = _ => "liquid" };
         look.AcceptOnlyFromAmong("liquid", "impostor");
@@ -32,11 +37,16 @@ internal static class CommandLine
         var mute = new Option<bool>("--mute") { Description = "play without sound this run (the HUD's button keeps a choice)" };
         var record = new Option<string?>("--record") { Description = "write the run's input to this file (see docs/recordings.md)" };
         var replay = new Option<string?>("--replay") { Description = "play a recorded input file back" };
+        var levels = new Option<string?>("--levels") { Description = "play the level files of this folder (see docs/levels.md)" };
 
         var root = new RootCommand("Gloop: steer a blob of liquid, swallow smaller blobs, flee bigger ones.")
         {
-            headless, frames, seconds, dt, seed, settings, analytics, log, autoplay, screenshot, look, threads, mute, record, replay,
+            headless, frames, seconds, dt, seed, settings, analytics, log, autoplay, screenshot, look, threads, mute, record, replay, levels,
         };
+        foreach (var version in root.Options.OfType<VersionOption>())
+        {
+            version.Action = new VersionLine();
+        }
         root.SetAction(r =>
         {
             var options = new RunOptions
@@ -49,13 +59,15 @@ internal static class CommandLine
                 SettingsPath = r.GetValue(settings),
                 AnalyticsPath = r.GetValue(analytics),
                 LogPath = r.GetValue(log),
-                Autoplay = r.GetValue(autoplay),
+                Autoplay = r.GetResult(autoplay) is not null,
+                Sighted = r.GetValue(autoplay) == "sighted",
                 ScreenshotPath = r.GetValue(screenshot),
                 Look = r.GetValue(look) ?? "liquid",
                 MultiThreadedPhysics = r.GetValue(threads),
                 Mute = r.GetValue(mute),
                 RecordPath = r.GetValue(record),
                 ReplayPath = r.GetValue(replay),
+                LevelsDirectory = r.GetValue(levels),
             };
             return RunOptionsCheck.Problem(options) is { } problem ? Fail(problem) : play(options);
         });

@@ -27,7 +27,9 @@ internal sealed class EngineFactory : IDisposable
             _logFile = RunFiles.Create("log file", logPath);
             logWriter = _logFile;
         }
-        var settingsPath = options.SettingsPath ?? SettingsStore.DefaultPath();
+        var (settingsPath, moveLine, moveFailed) = options.SettingsPath is { } given
+            ? (given, null, false)
+            : ProgressLocation.MoveOld(ProgressLocation.ForThisMachine());
         if (replay is not null)
         {
             RunFiles.Restore(settingsPath, replay.Settings);
@@ -46,9 +48,13 @@ internal sealed class EngineFactory : IDisposable
             Haptics = new DesktopHaptics(),
             Vibrator = new DesktopVibrator(),
             MultiThreadedPhysics = options.MultiThreadedPhysics,
-            Sound = sound ?? new SilentSound(),
+            Sound = replay is null ? sound ?? new SilentSound() : new SoundAsRecorded(sound ?? new SilentSound(), replay.Audio),
         });
         engine.Sound.Muted = options.Mute;
+        if (moveLine is not null)
+        {
+            engine.Log.Write(moveFailed ? LogLevel.Warning : LogLevel.Info, moveLine);
+        }
         Engine = engine;
     }
 

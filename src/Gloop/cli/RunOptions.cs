@@ -1,3 +1,5 @@
+using Gloop.Game.Levels;
+
 namespace Gloop.Cli;
 
 /// <summary>How to run, as the command line asked.</summary>
@@ -15,12 +17,21 @@ internal sealed record RunOptions
     public string? AnalyticsPath { get; init; }
     public string? LogPath { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>The bot plays courses only from what shows on the screen (<c>--autoplay sighted</c>).</summary>
+    public bool Sighted { get; init; }
     public string? ScreenshotPath { get; init; }
     public string Look { get; init; } = "liquid";
     public bool MultiThreadedPhysics { get; init; }
     public bool Mute { get; init; }
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
+
+    /// <summary>The folder of level files to play; null for the game's own.</summary>
+    public string? LevelsDirectory { get; init; }
+
+    /// <summary>The level folder this run plays.</summary>
+    public string Levels => LevelsDirectory ?? LevelCatalogue.DefaultDirectory;
 
     /// <summary>The frames a fixed-step run takes: --frames, else its seconds at --dt.</summary>
     public double FrameCount => Frames ?? Math.Ceiling((Seconds ?? DefaultSeconds) / (double)Dt);

@@ -23,7 +23,7 @@ internal sealed class RunSession : IDisposable
     /// <param name="sound">The window's audio; headless runs hear nothing.</param>
     public RunSession(RunOptions options, IReadOnlyList<LevelLayout> layouts, Func<Engine, IInputSource>? input, ISound? sound = null)
     {
-        var rules = GameRules.Id(LevelCatalogue.DefaultDirectory);
+        var rules = GameRules.Id(options.Levels);
         RecordingHeader? replayStart = null;
         if (options.ReplayPath is { } replayPath)
         {
@@ -39,7 +39,7 @@ internal sealed class RunSession : IDisposable
         if (options.RecordPath is { } recordPath)
         {
             var file = RunFiles.Create("recording", recordPath);
-            _recorder = new InputRecorder(source, file, new RecordingHeader(rules, options.Seed, _factory.SettingsAtStart));
+            _recorder = new InputRecorder(source, file, new RecordingHeader(rules, options.Seed, _factory.SettingsAtStart, Engine.Sound.Available));
             source = _recorder;
         }
         Engine.InputSource = source;

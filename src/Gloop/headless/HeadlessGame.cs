@@ -20,9 +20,9 @@ internal sealed class HeadlessGame : IDisposable
     private readonly RunSession _session;
 
     /// <param name="course">How the bot plays course levels, when a test wants it to play them differently.</param>
-    public HeadlessGame(RunOptions options, IReadOnlyList<LevelLayout> layouts, CoursePlay? course = null)
+    public HeadlessGame(RunOptions options, IReadOnlyList<LevelLayout> layouts, ICoursePlay? course = null)
     {
-        _session = new RunSession(options, layouts, options.Autoplay ? _ => new AutoplayBot(() => Screen, course) : null);
+        _session = new RunSession(options, layouts, options.Autoplay ? _ => AutoplayBot.For(options.Sighted, () => Screen, course) : null);
         Engine = _session.Engine;
     }
 

@@ -5,8 +5,12 @@ using Raylib_cs;
 
 namespace Gloop.Host;
 
-/// <summary>The window's input for the engine's snapshot: mouse, touches, keys, typed text; y up.</summary>
-internal sealed class RaylibInput : IInputSource
+/// <summary>
+/// The window's input for the engine's snapshot: mouse, touches, keys, typed text; y up. A
+/// press and release that both came since the last frame (see <see cref="InputPump"/>) reach
+/// the frame as a tap. A gamepad's A is enter and its B escape.
+/// </summary>
+internal sealed class RaylibInput(InputPump pump) : IInputSource
 {
     private const int MaxTouches = 10;
     private readonly int[] _before = new int[MaxTouches];
@@ -15,10 +19,12 @@ internal sealed class RaylibInput : IInputSource
     private readonly int[] _now = new int[MaxTouches];
     private readonly Vector2[] _nowAt = new Vector2[MaxTouches];
 
-    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    private static readonly (Key Key, KeyboardKey Raylib, GamepadButton? Pad)[] Keys =
     [
-        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
-        (Key.Backspace, KeyboardKey.Backspace), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+        (Key.W, KeyboardKey.W, null), (Key.A, KeyboardKey.A, null), (Key.S, KeyboardKey.S, null), (Key.D, KeyboardKey.D, null),
+        (Key.Backspace, KeyboardKey.Backspace, null),
+        (Key.Enter, KeyboardKey.Enter, GamepadButton.RightFaceDown),
+        (Key.Escape, KeyboardKey.Escape, GamepadButton.RightFaceRight),
     ];
 
     public void Fill(InputState.InputFrame frame, Engine engine)
@@ -26,19 +32,30 @@ internal sealed class RaylibInput : IInputSource
         var height = Raylib.GetScreenHeight();
         frame.SetScreen(Raylib.GetScreenWidth(), height);
         var mouse = Raylib.GetMousePosition();
-        frame.SetMouse(new Vector2(mouse.X, height - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
-        FillTouches(frame, height);
-        foreach (var (key, raylibKey) in Keys)
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.SetMouse(new Vector2(mouse.X, height - mouse.Y), held);
+        if (pump.MouseWentDown && !held)
         {
-            frame.SetKey(key, Raylib.IsKeyDown(raylibKey));
+            frame.TapMouse();
         }
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        FillTouches(frame, height);
+        var pad = Raylib.IsGamepadAvailable(0);
+        foreach (var (key, raylibKey, padButton) in Keys)
         {
-            if (c <= char.MaxValue)
+            // Alt+Enter switches fullscreen; the game does not see that Enter.
+            var fullscreenChord = key == Key.Enter && Window.FullscreenKeys.AltHeld();
+            var down = (Raylib.IsKeyDown(raylibKey) && !fullscreenChord) || (pad && padButton is { } b && Raylib.IsGamepadButtonDown(0, b));
+            frame.SetKey(key, down);
+            if (!down && !fullscreenChord && (pump.KeyWentDown(raylibKey) || (padButton is { } p && pump.PadWentDown(p))))
             {
-                frame.Type((char)c);
+                frame.TapKey(key);
             }
         }
+        foreach (var c in pump.Typed)
+        {
+            frame.Type(c);
+        }
+        pump.Taken();
     }
 
     /// <summary>Touch phases come from comparing this frame's finger ids with the last frame's.</summary>

@@ -3,6 +3,7 @@ using Gloop.Cli;
 using Gloop.Game.Levels;
 using Gloop.Host.Audio;
 using Gloop.Host.Render;
+using Gloop.Host.Window;
 using Gloop.Platform.Input;
 using Gloop.Platform.Runtime;
 using Raylib_cs;
@@ -17,6 +18,7 @@ internal static partial class WindowHost
 {
     public const int Width = 540;
     public const int Height = 960;
+    private const string Title = "Gloop";
 
     /// <summary>Runs the window; the input comes from the window unless a source (a bot) is given.</summary>
     public static int Run(RunOptions options, IReadOnlyList<LevelLayout> layouts, Func<Engine, IInputSource>? inputSource = null)
@@ -27,16 +29,28 @@ internal static partial class WindowHost
             return 1;
         }
         using var sound = new RaylibSound();
-        using var session = new RunSession(options, layouts, inputSource ?? (_ => new RaylibInput()), sound);
+        sound.Open();
+        var pump = new InputPump();
+        using var session = new RunSession(options, layouts, inputSource ?? (_ => new VirtualFinger(new RaylibInput(pump), SteerInput.Direction)), sound);
         var engine = session.Engine;
 
         var capture = options.ScreenshotPath is not null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(capture ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Width, Height, "Gloop");
+        Raylib.InitWindow(Width, Height, Title);
+        if (!pump.CatchQuickClicks(Title) && OperatingSystem.IsLinux())
+        {
+            engine.Log.Warning("input: GLFW's window record is not as expected; a click inside one frame may be missed");
+        }
         sound.Start(engine.Log);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(capture ? 0 : 60);
+        // A screenshot keeps the standard size; a recorded or replayed run leaves the settings
+        // file to the game, so that a replay ends with the same file as the run it replays.
+        using var chrome = WindowChrome.Open(engine, restore: !capture, keep: !capture && options.RecordPath is null && options.ReplayPath is null);
+        // The pump paces the frames itself, at the display's rate, polling the input while it
+        // waits (see InputPump).
+        Raylib.SetTargetFPS(0);
+        var period = capture ? 0 : 1.0 / DisplayRate();
         var font = Fonts.Load();
         try
         {
@@ -44,10 +58,11 @@ internal static partial class WindowHost
             var look = options.Look == "impostor" ? DropLook.Impostor : DropLook.Liquid;
             for (var frame = 1; ; frame++)
             {
-                if (Raylib.WindowShouldClose())
+                if (pump.CloseRequested || Raylib.WindowShouldClose() || chrome.CloseAsked)
                 {
                     break;
                 }
+                chrome.Update(pump);
                 // A screenshot run steps at the fixed frame time, so the picture does not depend on the
                 // machine's speed; a replay at the recorded ones, and ends with the recording.
                 if (!session.TryNextFrame(capture ? options.Dt : Raylib.GetFrameTime(), out var dt))
@@ -70,16 +85,28 @@ internal static partial class WindowHost
                 {
                     break;
                 }
+                pump.WaitForFrame(period);
             }
             engine.Quit();
         }
         finally
         {
+            chrome.Save();
             EndUi();
             Raylib.UnloadFont(font);
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Frames are drawn at the display's own rate (the drawing blends between physics ticks, so
+    /// every refresh shows motion); 60 when the display does not say.
+    /// </summary>
+    private static int DisplayRate()
+    {
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate is > 0 and <= 1000 ? rate : 60;
     }
 
     /// <summary>The window's size in pixels now.</summary>

@@ -11,7 +11,8 @@ public sealed class LevelFileTests : IDisposable
 {
     private const string Good = """
         { "_hard": 1, "_col_Cam": "#102030", "_col_Gamm": ["#FF0000", "#00FF00", "#0000FF"], "_col_Jidkost": ["#FFFFFF"],
-          "finish": { "distance": 42 }, "objects": [ { "template": "gem", "position": [1, 2, 3], "fields": { "_speed": 0.5 } } ] }
+          "finish": { "distance": 42 }, "objects": [ { "template": "gem", "position": [1, 2, 3], "fields": { "_speed": 0.5 } },
+            { "template": "registry" }, { "template": "hero" }, { "template": "spawner" } ] }
         """;
 
     private readonly string _dir = Directory.CreateTempSubdirectory("gloop-levels-").FullName;
@@ -33,8 +34,7 @@ public sealed class LevelFileTests : IDisposable
         var layout = LevelCatalogue.Parse("good.json", Good, StandardTemplates.Create());
         using var game = new GameHarness([layout]);
         game.Step(2);
-        var gem = game.All._cur_LEVEL!.GetChild(0).GetChild(1);
-        Assert.Equal("Gem", gem.GameObject.Name);
+        var gem = game.All._cur_LEVEL!.GetChild(0).Find("Gem")!;
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), gem.LocalPosition);
         Assert.Equal(0.5f, gem.GameObject.GetComponent<fx_Trn_Loop>()!._speed);
         Assert.Equal(42f, game.All._f_Finish);

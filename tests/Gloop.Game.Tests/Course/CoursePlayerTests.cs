@@ -138,7 +138,7 @@ public sealed class CoursePlayerTests
     [Theory]
     [InlineData(2.5f, 2.5f)]
     [InlineData(-3f, -3f)]
-    [InlineData(6.5f, 4f)]
+    [InlineData(6.5f, 3.8f)]
     public void HoldingThePointer_SteersTowardItsAim_WithinTheCourse(float aimX, float expectedX)
     {
         using var c = new CourseGame(finish: 100);

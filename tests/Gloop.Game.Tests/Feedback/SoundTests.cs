@@ -121,6 +121,7 @@ public sealed class SoundTests
         var log = new EngineLog();
         using var sound = new RaylibSound(() => false);
 
+        sound.Open();
         sound.Start(log);
         sound.Play(SoundController.Drop);
         sound.Play(SoundController.Victory, 1.5f);

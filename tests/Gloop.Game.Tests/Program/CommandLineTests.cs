@@ -27,6 +27,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --frames 0")]
     [InlineData("--headless --dt fast")]
     [InlineData("--look shiny")]
+    [InlineData("--headless --autoplay blind")]
     [InlineData("--screenshot out.png")]
     [InlineData("bench nothing")]
     public void BadFlagOrValue_PrintsOneLine_AndExitsTwo(string args)

@@ -14,6 +14,9 @@ internal sealed class ScriptedInput : IInputSource
     public bool MouseHeld { get; set; }
     public HashSet<Key> Keys { get; } = [];
 
+    /// <summary>Characters typed in the next frame only.</summary>
+    public List<char> Typed { get; } = [];
+
     public void Fill(InputState.InputFrame frame, Engine engine)
     {
         frame.SetScreen(ScreenWidth, ScreenHeight);
@@ -26,5 +29,10 @@ internal sealed class ScriptedInput : IInputSource
         {
             frame.SetKey(k, Keys.Contains(k));
         }
+        foreach (var c in Typed)
+        {
+            frame.Type(c);
+        }
+        Typed.Clear();
     }
 }

@@ -16,10 +16,24 @@ internal sealed class ScriptedInput : IInputSource
     public readonly List<char> Typed = [];
     public readonly HashSet<Key> Keys = [];
 
+    /// <summary>A press and release of the mouse or of keys that both came since the last frame; taken by one frame.</summary>
+    public bool Tap;
+    public readonly HashSet<Key> Tapped = [];
+
     public void Fill(InputState.InputFrame frame, Engine engine)
     {
         frame.SetScreen(Screen.X, Screen.Y);
         frame.SetMouse(Mouse, Held);
+        if (Tap)
+        {
+            frame.TapMouse();
+            Tap = false;
+        }
+        foreach (var k in Tapped)
+        {
+            frame.TapKey(k);
+        }
+        Tapped.Clear();
         if (Touch is { } t)
         {
             frame.AddTouch(t);

@@ -11,6 +11,7 @@ public sealed class CourseMaterials
 {
     public Material Player { get; } = new("CoursePlayer", new Color(0.97f, 0.97f, 1f));
     public Material Kill { get; } = new("Kill", Color.FromHex("#E5283A"));
+    public Material Spike { get; } = new("Spike", Color.FromHex("#7A0E1C"));
     public Material Boom { get; } = new("Boom", Color.FromHex("#FF8C1A"));
     public Material BoomArea { get; } = new("BoomArea", Color.FromHex("#FFB34780")) { Shading = Shading.Transparent };
     public Material Spring { get; } = new("Spring", Color.FromHex("#4FD1E8"));

@@ -82,9 +82,17 @@ internal static class CourseObstacles
     {
         var o = Obstacle<box_Kill>("box_Kill", Primitive.Box, m.Course.Kill, new Vector3(1f, 1.6f, 1f), BodyConstraints.FreezeAll);
         o.GetComponent<box_>()!._score = 1;
-        // Spikes on top make it read as danger in any theme.
+        // Spikes on top and wedges out of its sides make it read as danger in any theme, and
+        // from far up the road: the side wedges widen its outline, the one facing the car shows
+        // on the face the camera sees.
         var top = Look(o, "Spike", Primitive.Box, m.Course.Kill, new Vector3(0, 1.62f, 0), new Vector3(0.55f, 0.55f, 0.55f));
         top.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 4f, MathF.PI / 4f, 0);
+        var edge = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        var front = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
+        Look(o, "Spike L", Primitive.Box, m.Course.Spike, new Vector3(-0.5f, 1.15f, 0), new Vector3(0.42f, 0.42f, 0.5f)).Transform.LocalRotation = edge;
+        Look(o, "Spike R", Primitive.Box, m.Course.Spike, new Vector3(0.5f, 1.15f, 0), new Vector3(0.42f, 0.42f, 0.5f)).Transform.LocalRotation = edge;
+        Look(o, "Spike F", Primitive.Box, m.Course.Spike, new Vector3(0, 1.15f, -0.5f), new Vector3(0.5f, 0.42f, 0.42f)).Transform.LocalRotation = front;
+        Look(o, "Band", Primitive.Box, m.Course.Spike, new Vector3(0, 0.45f, 0), new Vector3(1.04f, 0.16f, 1.04f));
         return o;
     }
 

@@ -61,6 +61,7 @@ internal static class CoursePlayer
         gg._obj_Kill = wreck;
         o.AddComponent<GG_Win>();
         o.AddComponent<GG_Cam>();
+        o.AddComponent<CourseHint>();
         CourseLayers.Put(o, CourseLayers.Player);
         return o;
     }

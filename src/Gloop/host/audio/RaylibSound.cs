@@ -28,15 +28,19 @@ internal sealed unsafe class RaylibSound : ISound, IDisposable
 
     public bool Muted { get; set; }
 
-    /// <summary>Opens the device and makes the sounds; call once Raylib's logging is set up.</summary>
+    public bool Available => _ready;
+
+    /// <summary>Opens the device, before the run starts, so the run knows whether it has sound.</summary>
+    public void Open() => _ready = _openDevice();
+
+    /// <summary>Makes the sounds, or logs that there is no device; call once the engine's log is up.</summary>
     public void Start(EngineLog log)
     {
-        if (!_openDevice())
+        if (!_ready)
         {
             log.Warning(NoDevice);
             return;
         }
-        _ready = true;
         foreach (var (name, samples) in SoundSynth.All())
         {
             _sounds[name] = new Voice(Load(samples));

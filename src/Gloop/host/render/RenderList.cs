@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Physics;
 using Gloop.Platform.Scene;
 
 namespace Gloop.Host.Render;
@@ -7,21 +8,26 @@ namespace Gloop.Host.Render;
 /// <summary>A mesh to draw this frame: its renderer's primitive and material and its world matrix.</summary>
 internal readonly record struct MeshItem(Primitive Mesh, Material Material, Matrix4x4 World);
 
+/// <summary>World-space text to draw this frame, at its drawn anchor.</summary>
+internal readonly record struct TextItem(TextMesh Text, Vector3 Position);
+
 /// <summary>A liquid drop to draw this frame.</summary>
 internal readonly record struct DropItem(Vector3 Center, float Radius, Gloop.Platform.Graphics.Color Color);
 
 /// <summary>
 /// Everything the scene asks to be drawn, gathered once per frame by walking the active
-/// objects. The lists are kept from frame to frame, so gathering allocates nothing once grown.
+/// objects, each where the drawing shows it: a body between its last two physics ticks, and
+/// what sits under a body carried along with it. The lists are kept from frame to frame, so
+/// gathering allocates nothing once grown.
 /// </summary>
 internal sealed class RenderList
 {
-    private readonly Stack<Transform> _walk = new();
+    private readonly Stack<(Transform Transform, DrawnOffset Offset)> _walk = new();
 
     public List<MeshItem> Meshes { get; } = [];
     public List<DropItem> Drops { get; } = [];
     public List<ParticleSystem> Particles { get; } = [];
-    public List<TextMesh> Texts { get; } = [];
+    public List<TextItem> Texts { get; } = [];
 
     public void Collect(Gloop.Platform.Scene.Scene scene)
     {
@@ -30,39 +36,42 @@ internal sealed class RenderList
         Particles.Clear();
         Texts.Clear();
         _walk.Clear();
+        var drawn = scene.Engine.Physics.Drawn;
         for (var i = scene.Roots.Count - 1; i >= 0; i--)
         {
-            _walk.Push(scene.Roots[i].Transform);
+            _walk.Push((scene.Roots[i].Transform, DrawnOffset.None));
         }
         while (_walk.Count > 0)
         {
-            var t = _walk.Pop();
+            var (t, inherited) = _walk.Pop();
             var o = t.GameObject;
             if (!o.ActiveSelf || !o.Exists)
             {
                 continue;
             }
-            Take(o);
+            var offset = drawn.OffsetOf(o, inherited);
+            Take(o, offset);
             for (var i = t.ChildCount - 1; i >= 0; i--)
             {
-                _walk.Push(t.GetChild(i));
+                _walk.Push((t.GetChild(i), offset));
             }
         }
     }
 
-    private void Take(GameObject o)
+    private void Take(GameObject o, in DrawnOffset offset)
     {
         if (o.GetComponent<MeshRenderer>() is { Enabled: true } renderer && renderer.DrawMaterial is { } material)
         {
             var t = o.Transform;
+            var position = offset.Apply(t.Position);
             if (renderer.Mesh == Primitive.Drop)
             {
                 var s = t.LossyScale;
-                Drops.Add(new DropItem(t.Position, MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z))) * 0.5f, DropColor(material)));
+                Drops.Add(new DropItem(position, MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z))) * 0.5f, DropColor(material)));
             }
             else
             {
-                var world = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+                var world = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(offset.Apply(t.Rotation)) * Matrix4x4.CreateTranslation(position);
                 Meshes.Add(new MeshItem(renderer.Mesh, material, world));
             }
         }
@@ -72,7 +81,7 @@ internal sealed class RenderList
         }
         if (o.GetComponent<TextMesh>() is { Enabled: true } text && text.Text.Length > 0)
         {
-            Texts.Add(text);
+            Texts.Add(new TextItem(text, offset.Apply(text.Transform.Position)));
         }
     }
 

@@ -28,7 +28,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         _list.Collect(scene);
-        var view = new ViewSetup(camera, screen);
+        var view = new ViewSetup(camera, screen, scene.Engine.Physics.Drawn.Of(camera.Transform));
         Raylib.ClearBackground(ViewSetup.ToRaylib(camera.BackgroundColor with { A = 1f }));
         view.Begin3D();
         _meshes.Draw(_list, view);

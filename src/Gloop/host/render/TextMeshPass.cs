@@ -10,9 +10,9 @@ internal static class TextMeshPass
     {
         var camera = view.Camera;
         var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        foreach (var text in list.Texts)
+        foreach (var (text, position) in list.Texts)
         {
-            var screen = camera.WorldToScreenPoint(text.Transform.Position, view.Screen);
+            var screen = view.WorldToScreen(position);
             if (screen.Z <= camera.NearClip)
             {
                 continue;

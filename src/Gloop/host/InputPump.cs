@@ -1,0 +1,106 @@
+using Raylib_cs;
+
+namespace Gloop.Host;
+
+/// <summary>
+/// Raylib keeps only the state of the last poll, so a click or a key whose press and release
+/// come between two frames' polls is never seen. The pump polls the window through the idle
+/// time before each frame and keeps what every poll saw (presses, typed text, a close request)
+/// until the frame's input takes it.
+/// </summary>
+internal sealed class InputPump
+{
+    private const double Slice = 0.001;
+    private static readonly GamepadButton[] PadButtons = [GamepadButton.RightFaceDown, GamepadButton.RightFaceRight];
+
+    private readonly HashSet<KeyboardKey> _keysPressed = [];
+    private readonly HashSet<GamepadButton> _padPressed = [];
+    private readonly List<char> _typed = [];
+    private StickyMouseButton? _sticky;
+    private bool _downAtLastPoll;
+    private double _due;
+
+    public bool MouseWentDown { get; private set; }
+    public bool CloseRequested { get; private set; }
+    public IReadOnlyList<char> Typed => _typed;
+
+    public bool KeyWentDown(KeyboardKey key) => _keysPressed.Contains(key);
+
+    public bool PadWentDown(GamepadButton button) => _padPressed.Contains(button);
+
+    /// <summary>Call once the window is open; false when a click inside one poll cannot be seen here.</summary>
+    public bool CatchQuickClicks(string windowTitle)
+    {
+        _sticky = StickyMouseButton.TryEnable(windowTitle);
+        return _sticky is not null;
+    }
+
+    /// <summary>Keeps what the poll just made by Raylib (the one at the end of each drawn frame) saw.</summary>
+    public void Collect()
+    {
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            MouseWentDown = true;
+        }
+        // A release GLFW kept, of a button no poll saw held: pressed and released inside this poll.
+        if (_sticky?.TakeRelease() == true && !_downAtLastPoll && !down)
+        {
+            MouseWentDown = true;
+        }
+        _downAtLastPoll = down;
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            _keysPressed.Add((KeyboardKey)k);
+        }
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c <= char.MaxValue)
+            {
+                _typed.Add((char)c);
+            }
+        }
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var b in PadButtons)
+            {
+                if (Raylib.IsGamepadButtonPressed(0, b))
+                {
+                    _padPressed.Add(b);
+                }
+            }
+        }
+        // Raylib clears the close flag at every poll: it is kept here until the loop reads it.
+        if (Raylib.WindowShouldClose())
+        {
+            CloseRequested = true;
+        }
+    }
+
+    /// <summary>
+    /// Polls until a frame period has passed since the last frame was due (at once for a period
+    /// of 0), then starts a new frame's collection of presses.
+    /// </summary>
+    public void WaitForFrame(double period)
+    {
+        Collect();
+        var now = Raylib.GetTime();
+        _due = Math.Max(_due + period, now);
+        while (now < _due)
+        {
+            Raylib.WaitTime(Math.Min(Slice, _due - now));
+            Raylib.PollInputEvents();
+            Collect();
+            now = Raylib.GetTime();
+        }
+    }
+
+    /// <summary>Forgets the presses and text the frame's input has taken.</summary>
+    public void Taken()
+    {
+        MouseWentDown = false;
+        _keysPressed.Clear();
+        _padPressed.Clear();
+        _typed.Clear();
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Gloop.Platform.Input;
+using Gloop.Platform.Runtime;
+
+namespace Gloop.Host;
+
+/// <summary>
+/// Steering without a pointer. While a direction is held (arrow keys, W A S D, a gamepad's left
+/// stick) and the mouse is not in use, the frame's pointer is a finger put down at the centre
+/// of the screen and dragged that way: down at the centre for one frame, then at the centre
+/// plus the direction times <see cref="Reach"/> screen widths, lifted where it stood when the
+/// direction lets go. The game's joystick reads it as any drag, and a recording keeps it as the
+/// pointer it was.
+/// </summary>
+internal sealed class VirtualFinger(IInputSource inner, Func<Vector2> direction) : IInputSource
+{
+    /// <summary>How far the finger stands from the centre at full deflection, in screen widths.</summary>
+    public const float Reach = 0.45f;
+
+    private bool _down;
+    private Vector2 _at;
+
+    public void Fill(InputState.InputFrame frame, Engine engine)
+    {
+        inner.Fill(frame, engine);
+        var input = engine.Input;
+        var d = direction();
+        if (input.MouseHeld || input.MouseTapped || input.TouchCount > 0 || d == Vector2.Zero)
+        {
+            if (_down)
+            {
+                // Lifted where it stood; a real press starts from the next frame.
+                frame.SetMouse(_at, false);
+                _down = false;
+            }
+            return;
+        }
+        var centre = new Vector2(input.ScreenWidth, input.ScreenHeight) / 2;
+        _at = _down ? centre + (d * (Reach * input.ScreenWidth)) : centre;
+        _down = true;
+        frame.SetMouse(_at, true);
+    }
+}
