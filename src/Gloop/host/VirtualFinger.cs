@@ -8,14 +8,18 @@ namespace Gloop.Host;
 /// Steering without a pointer. While a direction is held (arrow keys, W A S D, a gamepad's left
 /// stick) and the mouse is not in use, the frame's pointer is a finger put down at the centre
 /// of the screen and dragged that way: down at the centre for one frame, then at the centre
-/// plus the direction times <see cref="Reach"/> screen widths, lifted where it stood when the
+/// plus the direction times <see cref="Reach"/> screen heights, lifted where it stood when the
 /// direction lets go. The game's joystick reads it as any drag, and a recording keeps it as the
 /// pointer it was.
 /// </summary>
 internal sealed class VirtualFinger(IInputSource inner, Func<Vector2> direction) : IInputSource
 {
-    /// <summary>How far the finger stands from the centre at full deflection, in screen widths.</summary>
-    public const float Reach = 0.45f;
+    /// <summary>
+    /// How far the finger stands from the centre at full deflection, in screen heights: the
+    /// joystick reads only its direction, and on a course it must stay on the road, whose width
+    /// on screen follows the camera's fixed vertical view whatever the window's shape.
+    /// </summary>
+    public const float Reach = 0.2f;
 
     private bool _down;
     private Vector2 _at;
@@ -36,7 +40,7 @@ internal sealed class VirtualFinger(IInputSource inner, Func<Vector2> direction)
             return;
         }
         var centre = new Vector2(input.ScreenWidth, input.ScreenHeight) / 2;
-        _at = _down ? centre + (d * (Reach * input.ScreenWidth)) : centre;
+        _at = _down ? centre + (d * (Reach * input.ScreenHeight)) : centre;
         _down = true;
         frame.SetMouse(_at, true);
     }

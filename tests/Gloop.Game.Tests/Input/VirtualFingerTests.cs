@@ -81,8 +81,8 @@ public sealed class VirtualFingerTests
     }
 
     [Theory]
-    [InlineData(1f, 4f)]
-    [InlineData(-1f, -4f)]
+    [InlineData(1f, 3.8f)]
+    [InlineData(-1f, -3.8f)]
     public void HeldSideways_OnACourse_DrivesTheCarToThatSide(float side, float edge)
     {
         var settings = SettingsStore.InMemory();
