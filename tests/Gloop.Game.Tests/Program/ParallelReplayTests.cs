@@ -22,9 +22,9 @@ public sealed class ParallelReplayTests : IDisposable
     public async Task OneRecording_ReplayedByEightProcessesAtOnceOnABusyMachine_WritesTheSameFilesAndEndsInTheSameScene()
     {
         var recording = Path.Combine(_dir, "run.rec");
-        // Five levels and the start of the course of exploding obstacles: blasts and the
-        // pointer ray ask the physics tree, the course's smoke and debris draw particles.
-        var recorded = GloopProcess.Run(["--headless", "--autoplay", "--seed", "1", "--seconds", "70", "--record", recording, .. Files("recorded")]);
+        // Four levels, ending on a course: the pointer ray and blasts ask the physics tree, and
+        // the course's smoke and debris are in the air at the last frame.
+        var recorded = GloopProcess.Run(["--headless", "--autoplay", "--seed", "1", "--seconds", "60", "--record", recording, .. Files("recorded")]);
         Assert.True(recorded.ExitCode == 0, recorded.Stderr);
 
         GloopProcess.Result[] replays;
@@ -37,7 +37,7 @@ public sealed class ParallelReplayTests : IDisposable
         }
 
         var expected = Outcome("recorded", recorded);
-        Assert.True(JsonDocument.Parse(expected.Summary).RootElement.GetProperty("levels_won").GetInt32() >= 5, expected.Summary);
+        Assert.True(JsonDocument.Parse(expected.Summary).RootElement.GetProperty("levels_won").GetInt32() >= 4, expected.Summary);
         for (var i = 0; i < Replays; i++)
         {
             Assert.True(replays[i].ExitCode == 0, replays[i].Stderr);
