@@ -6,13 +6,14 @@ using Gloop.Game.Templates;
 using Gloop.Headless;
 using Gloop.Host;
 using Gloop.Platform.Input;
+using Gloop.Platform.Runtime;
 
 namespace Gloop;
 
 internal static class Program
 {
     private static int Main(string[] args)
-        => CommandLine.Run(args, Play, BenchCommand.Run);
+        => CommandLine.Run(args, Play, BenchCommand.Create());
 
     private static int Play(RunOptions options)
     {
@@ -29,7 +30,7 @@ internal static class Program
         }
         catch (Exception e) when (e is LevelCatalogueException or RecordingException or StartupException)
         {
-            Console.Error.WriteLine("gloop: " + e.Message);
+            Console.Error.WriteLine("gloop: " + Printable.Line(e.Message));
             return 1;
         }
     }

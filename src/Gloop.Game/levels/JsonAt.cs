@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Gloop.Platform.Runtime;
 
 namespace Gloop.Game.Levels;
 
@@ -26,7 +27,8 @@ internal readonly record struct JsonAt(JsonElement Value, string Path)
         {
             if (!allowed.Contains(p.Name))
             {
-                throw new LevelFormatException(Path + "." + p.Name, $"unknown key \"{p.Name}\" (allowed: {string.Join(", ", allowed)})");
+                var key = Printable.Value(p.Name);
+                throw new LevelFormatException(Path + "." + key, $"unknown key \"{key}\" (allowed: {string.Join(", ", allowed)})");
             }
         }
         OnceEach();
@@ -60,7 +62,7 @@ internal readonly record struct JsonAt(JsonElement Value, string Path)
         ExpectObject();
         OnceEach();
         var path = Path;
-        return Value.EnumerateObject().Select(p => (p.Name, new JsonAt(p.Value, path + "." + p.Name))).ToArray();
+        return Value.EnumerateObject().Select(p => (p.Name, new JsonAt(p.Value, path + "." + Printable.Value(p.Name)))).ToArray();
     }
 
     private void ExpectObject()

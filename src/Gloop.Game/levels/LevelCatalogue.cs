@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Text.Json;
 using Gloop.Game.Templates;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Runtime;
+using Gloop.Platform.Storage;
 
 namespace Gloop.Game.Levels;
 
@@ -44,18 +46,19 @@ public static class LevelCatalogue
         return [.. files.Select(f => Parse(f, Read(f), fields))];
     }
 
+    /// <summary>The most a level file may hold; the game's own are a few kilobytes.</summary>
+    public const long MaxBytes = 1 << 20;
+
+    // Only a regular file is read: a FIFO in the folder would hold the start forever.
     private static string Read(string file)
     {
         try
         {
-            return File.ReadAllText(file);
+            return RegularFile.ReadAllText(file, MaxBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnreadableFileException e)
         {
-            var reason = File.ResolveLinkTarget(file, returnFinalTarget: false) is { Exists: false } target
-                ? $"a link to {target.FullName}, which does not exist"
-                : "cannot be read: " + e.Message;
-            throw new LevelCatalogueException(file, "file", reason);
+            throw new LevelCatalogueException(file, "file", e.Message);
         }
     }
 
@@ -79,6 +82,7 @@ public static class LevelCatalogue
         {
             try
             {
+                JsonTextCheck.Check(document.RootElement, "$");
                 return ReadLayout(Path.GetFileNameWithoutExtension(file), document.RootElement, fields);
             }
             catch (LevelFormatException e)
@@ -126,7 +130,7 @@ public static class LevelCatalogue
         var template = LevelValues.Read<string>(nameAt);
         if (!fields.Knows(template))
         {
-            throw new LevelFormatException(nameAt.Path, $"unknown template \"{template}\" (known: {string.Join(", ", fields.Names)})");
+            throw new LevelFormatException(nameAt.Path, $"unknown template \"{Printable.Value(template)}\" (known: {string.Join(", ", fields.Names)})");
         }
         var overrides = new List<FieldOverride>();
         if (at.Optional("fields") is { } set)

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Runtime;
 
 namespace Gloop.Game.Levels;
 
@@ -134,7 +135,7 @@ internal static class LevelValues
 
     private static string Describe(JsonElement v) => v.ValueKind switch
     {
-        JsonValueKind.String => "\"" + v.GetString() + "\"",
+        JsonValueKind.String => "\"" + Printable.Value(v.GetString()!) + "\"",
         JsonValueKind.Number => "the number " + v.GetRawText(),
         JsonValueKind.Array => "a list",
         JsonValueKind.Object => "an object",

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Gloop.Game.Templates;
+using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Levels;
@@ -37,7 +38,7 @@ internal sealed class TemplateFields(TemplateRegistry templates)
         }
         if (matches.Count == 0)
         {
-            throw new LevelFormatException(place, $"template \"{template}\" has no field \"{key}\"");
+            throw new LevelFormatException(place, $"template \"{template}\" has no field \"{Printable.Value(key)}\"");
         }
         if (matches.Count > 1)
         {

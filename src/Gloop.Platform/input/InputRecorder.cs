@@ -10,10 +10,10 @@ namespace Gloop.Platform.Input;
 public sealed class InputRecorder : IInputSource, IDisposable
 {
     private readonly IInputSource? _inner;
-    private readonly StreamWriter _file;
+    private readonly TextWriter _file;
 
     /// <param name="file">The recording, written from its start; the recorder closes it.</param>
-    public InputRecorder(IInputSource? inner, StreamWriter file, RecordingHeader header)
+    public InputRecorder(IInputSource? inner, TextWriter file, RecordingHeader header)
     {
         _inner = inner;
         _file = file;

@@ -1,6 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Gloop.Platform.Runtime;
+using Gloop.Platform.Storage;
 
 namespace Gloop.Platform.Input;
 
@@ -9,6 +12,9 @@ namespace Gloop.Platform.Input;
 /// it was, and whether the run had an audio device (without one the sound button cannot be pressed).
 /// </summary>
 public sealed record RecordingHeader(string Rules, int Seed, string? Settings, bool Audio = true);
+
+/// <summary>A recording as read: its start, its runs of frames and, when its last line was cut short, the line that says so.</summary>
+public sealed record Recording(RecordingHeader Header, IReadOnlyList<(RecordedFrame Frame, int Count)> Runs, string? TornLine);
 
 /// <summary>A file that cannot be replayed: one line naming it and why.</summary>
 public sealed class RecordingException(string message) : Exception(message);
@@ -88,41 +94,91 @@ public static class InputRecordingFormat
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    /// <summary>Reads a whole recording; anything wrong is a <see cref="RecordingException"/> naming the file and the line.</summary>
-    public static (RecordingHeader Header, List<(RecordedFrame Frame, int Count)> Runs) Read(string path, string rules)
+    /// <summary>The most a recording file may hold: about a day of play at 60 frames a second.</summary>
+    public const long MaxBytes = 1L << 30;
+
+    /// <summary>
+    /// Reads a whole recording of at most <paramref name="maxFrames"/> frames; anything wrong is a
+    /// <see cref="RecordingException"/> naming the file and the line. A last line cut short (the
+    /// file of a run still being written, or of one that was killed) is not refused: the frames
+    /// before it are read, and <see cref="Recording.TornLine"/> says so.
+    /// </summary>
+    public static Recording Read(string path, string rules, long maxFrames)
     {
-        string[] lines;
+        FileStream stream;
         try
         {
-            lines = File.ReadAllLines(path);
+            stream = RegularFile.OpenRead(path, MaxBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnreadableFileException e)
         {
-            throw new RecordingException($"{path}: the recording cannot be read: {e.Message}");
+            throw new RecordingException($"{path}: the recording cannot be read: it {e.Message}");
         }
-        var header = ReadHeader(path, lines.Length > 0 ? lines[0] : "");
+        using (stream)
+        {
+            try
+            {
+                return Read(path, stream, rules, maxFrames);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new RecordingException($"{path}: the recording cannot be read: {e.Message}");
+            }
+        }
+    }
+
+    private static Recording Read(string path, FileStream stream, string rules, long maxFrames)
+    {
+        using var reader = new StreamReader(stream, leaveOpen: true);
+        var header = ReadHeader(path, reader.ReadLine() ?? "");
         if (header.Rules != rules)
         {
             throw new RecordingException($"{path}: recorded under other game rules ({header.Rules}) than this game's ({rules}); it cannot be replayed");
         }
         var runs = new List<(RecordedFrame, int)>();
-        for (var i = 1; i < lines.Length; i++)
+        long frames = 0;
+        var number = 1;
+        for (string? line; (line = reader.ReadLine()) is not null;)
         {
-            if (lines[i].Length == 0)
+            number++;
+            if (line.Length == 0)
             {
                 continue;
             }
+            (RecordedFrame Frame, int Count) run;
             try
             {
-                using var d = JsonDocument.Parse(lines[i]);
-                runs.Add(ReadFrame(d.RootElement));
+                using var d = JsonDocument.Parse(line);
+                run = ReadFrame(d.RootElement);
             }
-            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or ArgumentException)
+            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
             {
-                throw new RecordingException($"{path}: line {i + 1}: not a recorded frame ({e.Message})");
+                if (reader.Peek() < 0 && !EndsWithNewline(stream))
+                {
+                    var torn = $"{path}: line {number} is cut short (the recording was still being written, or its run was stopped); replaying the {frames} frames before it";
+                    return new Recording(header, runs, torn);
+                }
+                throw new RecordingException($"{path}: line {number}: not a recorded frame ({e.Message})");
             }
+            frames += run.Count;
+            if (frames > maxFrames)
+            {
+                throw new RecordingException($"{path}: line {number}: the recording runs past {maxFrames} frames, the most a run may take");
+            }
+            runs.Add(run);
         }
-        return (header, runs);
+        return new Recording(header, runs, null);
+    }
+
+    // Read once the reader has reached the end: the stream stands just past the last byte it read.
+    private static bool EndsWithNewline(FileStream stream)
+    {
+        if (stream.Position == 0)
+        {
+            return true;
+        }
+        stream.Seek(-1, SeekOrigin.Current);
+        return stream.ReadByte() == '\n';
     }
 
     private static RecordingHeader ReadHeader(string path, string line)
@@ -159,25 +215,52 @@ public static class InputRecordingFormat
         {
             throw new FormatException("\"n\" must be positive");
         }
-        var touches = r.TryGetProperty("touches", out var ts)
-            ? ts.EnumerateArray().Select(t => new Touch(
-                t[0].GetInt32(),
-                Enum.Parse<TouchPhase>(t[1].GetString()!),
-                new Vector2(t[2].GetSingle(), t[3].GetSingle()))).ToArray()
-            : [];
+        var dt = r.GetProperty("dt").GetSingle();
+        if (!(dt >= 0f && dt <= GameTime.MaxFrameTime))
+        {
+            throw new FormatException($"\"dt\" must be from 0 to {GameTime.MaxFrameTime.ToString(CultureInfo.InvariantCulture)}, the longest frame the game runs");
+        }
         var frame = new RecordedFrame
         {
-            Dt = r.GetProperty("dt").GetSingle(),
-            Screen = ReadPair(r.GetProperty("screen")),
-            Mouse = ReadPair(r.GetProperty("mouse")),
+            Dt = dt,
+            Screen = ReadPair(r.GetProperty("screen"), "screen"),
+            Mouse = ReadPair(r.GetProperty("mouse"), "mouse"),
             MouseHeld = r.TryGetProperty("held", out var h) && h.GetBoolean(),
             MouseTapped = r.TryGetProperty("tap", out var tap) && tap.GetBoolean(),
-            Touches = touches,
+            Touches = r.TryGetProperty("touches", out var ts) ? [.. Items(ts, "touches").Select(ReadTouch)] : [],
             Keys = ReadKeys(r, "keys"),
             TappedKeys = ReadKeys(r, "tapped"),
             Typed = r.TryGetProperty("typed", out var typed) ? typed.GetString()! : "",
         };
         return (frame, count);
+    }
+
+    private static Touch ReadTouch(JsonElement t)
+    {
+        var parts = Items(t, "a touch");
+        if (parts.Length != 4)
+        {
+            throw new FormatException("a touch must be [finger id, phase, x, y]");
+        }
+        return new Touch(parts[0].GetInt32(), Named<TouchPhase>(parts[1], "touch phase"), new Vector2(Finite(parts[2]), Finite(parts[3])));
+    }
+
+    private static JsonElement[] Items(JsonElement e, string what)
+        => e.ValueKind == JsonValueKind.Array ? [.. e.EnumerateArray()] : throw new FormatException($"{what} must be a list [...]");
+
+    private static T Named<T>(JsonElement e, string what)
+        where T : struct, Enum
+    {
+        var name = e.GetString()!;
+        return Enum.GetNames<T>().Contains(name, StringComparer.Ordinal)
+            ? Enum.Parse<T>(name)
+            : throw new FormatException($"no {what} is named \"{Printable.Value(name)}\" (there are: {string.Join(", ", Enum.GetNames<T>())})");
+    }
+
+    private static float Finite(JsonElement e)
+    {
+        var v = e.GetSingle();
+        return float.IsFinite(v) ? v : throw new FormatException("a position must be a finite number");
     }
 
     private static void WriteKeys(Utf8JsonWriter w, string name, Key[] keys)
@@ -195,7 +278,7 @@ public static class InputRecordingFormat
     }
 
     private static Key[] ReadKeys(JsonElement r, string name)
-        => r.TryGetProperty(name, out var ks) ? [.. ks.EnumerateArray().Select(k => Enum.Parse<Key>(k.GetString()!))] : [];
+        => r.TryGetProperty(name, out var ks) ? [.. Items(ks, $"\"{name}\"").Select(k => Named<Key>(k, "key"))] : [];
 
     private static void WritePair(Utf8JsonWriter w, string name, Vector2 v)
     {
@@ -205,5 +288,9 @@ public static class InputRecordingFormat
         w.WriteEndArray();
     }
 
-    private static Vector2 ReadPair(JsonElement e) => new(e[0].GetSingle(), e[1].GetSingle());
+    private static Vector2 ReadPair(JsonElement e, string name)
+    {
+        var xy = Items(e, $"\"{name}\"");
+        return xy.Length == 2 ? new(Finite(xy[0]), Finite(xy[1])) : throw new FormatException($"\"{name}\" must be [x, y]");
+    }
 }

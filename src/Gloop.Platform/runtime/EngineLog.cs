@@ -115,8 +115,10 @@ public sealed class EngineLog
         repeat.Since = now;
     }
 
-    private void Emit(string line)
+    // One entry is one line, whatever text a file or a key name brought into it.
+    private void Emit(string text)
     {
+        var line = Printable.Line(text);
         if (_recent.Count < _keptLines)
         {
             _recent.Add(line);

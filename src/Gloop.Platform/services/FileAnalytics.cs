@@ -11,7 +11,6 @@ public sealed class FileAnalytics : IAnalytics
 {
     private readonly string _path;
     private readonly Func<EngineLog?> _log;
-    private bool _failed;
 
     public FileAnalytics(string path, Func<EngineLog?> log)
     {
@@ -20,6 +19,9 @@ public sealed class FileAnalytics : IAnalytics
     }
 
     public string FilePath => _path;
+
+    /// <summary>Why the file could not be written, once a write has failed; null while every write has landed.</summary>
+    public string? Failure { get; private set; }
 
     public void LevelStart(string level)
         => Append(JsonSerializer.Serialize(new { @event = "level_start", level }, FiniteJson.Options));
@@ -36,11 +38,11 @@ public sealed class FileAnalytics : IAnalytics
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_failed)
+            if (Failure is null)
             {
+                Failure = $"the analytics file {_path} cannot be written: {Printable.Reason(e)}";
                 _log()?.Warning($"analytics could not be written to {_path}: {e.Message}");
             }
-            _failed = true;
         }
     }
 }

@@ -25,10 +25,20 @@ public static class ProgressLocation
     public static DesktopKind ThisDesktop
         => OperatingSystem.IsWindows() ? DesktopKind.Windows : OperatingSystem.IsMacOS() ? DesktopKind.MacOS : DesktopKind.Linux;
 
-    public static ProgressPlace ForThisMachine()
-        => For(ThisDesktop, Environment.GetEnvironmentVariable,
+    /// <summary>
+    /// The place on this machine; null when the desktop names none (no home folder that exists,
+    /// and no absolute $XDG_CONFIG_HOME), so progress is never kept relative to the current folder.
+    /// </summary>
+    public static ProgressPlace? ForThisMachine()
+    {
+        // Both are empty when the folder does not exist.
+        var place = For(ThisDesktop, Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
             Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+        return !Path.IsPathRooted(place.SettingsPath) ? null
+            : place.OldSettingsPath is { } old && !Path.IsPathRooted(old) ? place with { OldSettingsPath = null }
+            : place;
+    }
 
     /// <param name="home">The user's home folder.</param>
     /// <param name="applicationData">The desktop's folder for roaming application data (%APPDATA% on Windows).</param>

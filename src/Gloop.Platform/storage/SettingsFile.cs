@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Gloop.Platform.Runtime;
 
 namespace Gloop.Platform.Storage;
 
@@ -15,19 +16,38 @@ internal sealed class SettingsFile(string path, Action<string> warn)
 
     public string Path { get; } = path;
 
+    /// <summary>The most a settings file may hold; the game's own are a few hundred bytes.</summary>
+    public const long MaxBytes = 1 << 20;
+
+    // Set when the path is no place for the settings (a FIFO, a device, a link in a loop):
+    // nothing is read from it or written to it, and progress is kept in memory.
+    private string? _unusable;
+
     public void Load(Dictionary<string, int> ints, Dictionary<string, float> floats)
     {
+        var facts = FileFacts.Of(Path);
         // A link to a file not made yet reads as no file; the first save creates its target.
-        if (!File.Exists(Path))
+        if (facts.Kind == FileKind.Missing)
         {
+            return;
+        }
+        if (facts.Kind != FileKind.Regular)
+        {
+            _unusable = $"it is {facts.KindText}, not a regular file";
+            warn($"settings file {Path}: {_unusable}; it is left alone and progress is kept in memory only");
             return;
         }
         string text;
         try
         {
-            text = File.ReadAllText(Path);
+            text = RegularFile.ReadAllText(Path, MaxBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
+        {
+            SetAsideWhole(e is UnreadableFileException ? "it " + e.Message : e.Message);
+            return;
+        }
+        catch (UnauthorizedAccessException e)
         {
             SetAsideWhole(e.Message);
             return;
@@ -71,13 +91,17 @@ internal sealed class SettingsFile(string path, Action<string> warn)
         }
         foreach (var p in section.EnumerateObject())
         {
-            if (p.Value.ValueKind == JsonValueKind.Number && read(p.Value) is { } value)
+            if (Key(p) is not { } key)
             {
-                into[p.Name] = value;
+                bad.Add($"{name} has a key that is not text (it holds half of a UTF-16 surrogate pair)");
+            }
+            else if (p.Value.ValueKind == JsonValueKind.Number && read(p.Value) is { } value)
+            {
+                into[key] = value;
             }
             else
             {
-                bad.Add($"{name}.{p.Name} has the bad value {Shorten(p.Value.GetRawText())}");
+                bad.Add($"{name}.{Printable.Value(key)} has the bad value {Printable.Value(p.Value.GetRawText())}");
             }
         }
     }
@@ -86,14 +110,28 @@ internal sealed class SettingsFile(string path, Action<string> warn)
     private static float? ReadFinite(JsonElement v)
         => v.TryGetDouble(out var d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue ? (float)d : null;
 
-    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
-
-    private void SetAsideWhole(string reason)
+    // A key holding "\ud800" alone has no text .NET can give; it is a bad key, not a broken file.
+    private static string? Key(JsonProperty p)
     {
-        var aside = Stamped();
         try
         {
-            File.Move(Path, aside);
+            return p.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    // Through a link, the file it points at is moved aside and the link kept, so the next save
+    // lands where the link says.
+    private void SetAsideWhole(string reason)
+    {
+        var target = WriteTarget();
+        var aside = Stamped(target);
+        try
+        {
+            File.Move(target, aside);
             warn($"settings file {Path} could not be read ({reason}); kept it as {aside} and started from defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,7 +142,7 @@ internal sealed class SettingsFile(string path, Action<string> warn)
 
     private string CopyAside()
     {
-        var aside = Stamped();
+        var aside = Stamped(WriteTarget());
         try
         {
             File.Copy(Path, aside);
@@ -116,19 +154,24 @@ internal sealed class SettingsFile(string path, Action<string> warn)
         }
     }
 
-    private string Stamped()
+    private static string Stamped(string file)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{Path}.broken-{stamp}";
+        var target = $"{file}.broken-{stamp}";
         for (var n = 1; File.Exists(target); n++)
         {
-            target = $"{Path}.broken-{stamp}-{n}";
+            target = $"{file}.broken-{stamp}-{n}";
         }
         return target;
     }
 
     public void Save(Dictionary<string, int> ints, Dictionary<string, float> floats)
     {
+        // Said once, when the file was opened.
+        if (_unusable is not null)
+        {
+            return;
+        }
         try
         {
             var target = WriteTarget();
@@ -154,9 +197,17 @@ internal sealed class SettingsFile(string path, Action<string> warn)
         }
     }
 
-    // A link is written through, so the file it points at is replaced and the link stays a link.
+    // A link is written through, so the file it points at is replaced (or made, when it is not
+    // there yet) and the link stays a link.
     private string WriteTarget()
-        => new FileInfo(Path).LinkTarget is null ? Path : File.ResolveLinkTarget(Path, returnFinalTarget: true)?.FullName ?? Path;
+    {
+        var target = Path;
+        for (var hops = 0; hops < 40 && new FileInfo(target).LinkTarget is { } next; hops++)
+        {
+            target = System.IO.Path.GetFullPath(next, System.IO.Path.GetDirectoryName(target)!);
+        }
+        return target;
+    }
 
     private static bool IsReadOnly(string file)
     {

@@ -29,8 +29,8 @@ public sealed class SettingsStore
 
     public string? Path => _file?.Path;
 
-    /// <summary>Where the game keeps its settings on this desktop (see <see cref="ProgressLocation"/>).</summary>
-    public static string DefaultPath() => ProgressLocation.ForThisMachine().SettingsPath;
+    /// <summary>Where the game keeps its settings on this desktop (see <see cref="ProgressLocation"/>); null when it names no place.</summary>
+    public static string? DefaultPath() => ProgressLocation.ForThisMachine()?.SettingsPath;
 
     /// <summary>
     /// Opens the store at a path. A missing file means defaults. A file that is not JSON, or not

@@ -27,9 +27,8 @@ internal static class ArenaBench
     private const double GcWarmupSeconds = 60;
     private const double GcSeconds = 600;
 
-    public static int Run(string[] options)
+    public static int Run()
     {
-        _ = options;
         var layouts = LevelCatalogue.LoadDefault();
         var rates = new double[Repetitions];
         var allocs = new double[Repetitions];

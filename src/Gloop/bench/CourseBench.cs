@@ -22,9 +22,8 @@ internal static class CourseBench
     private const double PlaySeconds = 30;
     private const double WarmupSeconds = 3;
 
-    public static int Run(string[] options)
+    public static int Run()
     {
-        _ = options;
         var layouts = LevelCatalogue.LoadDefault();
         var courses = Enumerable.Range(0, layouts.Count).Where(i => layouts[i].IsCourse).ToArray();
         var typical = new double[Repetitions];

@@ -10,10 +10,8 @@ namespace Gloop.Bench;
 /// </summary>
 internal static class FuzzBench
 {
-    public static int Run(string[] options)
+    public static int Run(double seconds, int seeds)
     {
-        var seconds = options.Length > 0 ? double.Parse(options[0], CultureInfo.InvariantCulture) : 900;
-        var seeds = options.Length > 1 ? int.Parse(options[1], CultureInfo.InvariantCulture) : 4;
         var layouts = LevelCatalogue.LoadDefault();
         var dir = Directory.CreateTempSubdirectory("gloop-fuzz-").FullName;
         var failed = 0;
@@ -21,7 +19,7 @@ internal static class FuzzBench
         {
             var r = FuzzRun.Run(seed, seconds, Path.Combine(dir, "seed-" + seed), layouts);
             Console.WriteLine($"seed {seed}: {r.Seconds.ToString(CultureInfo.InvariantCulture)} s, {r.Frames} frames, most objects {r.MostObjects}, settings saves {r.SettingsSaves}: "
-                + (r.Failure is null ? "ok" : $"FAILED: {r.Failure} (replay: gloop --headless --replay {r.Recording})"));
+                + (r.Failure is null ? "ok" : $"FAILED: {r.Failure} (replay: {r.ReplayCommand})"));
             failed += r.Failure is null ? 0 : 1;
         }
         Console.WriteLine($"fuzz_seconds_total: {(seconds * seeds).ToString(CultureInfo.InvariantCulture)}");

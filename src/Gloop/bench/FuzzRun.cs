@@ -10,7 +10,19 @@ using Gloop.Platform.Runtime;
 namespace Gloop.Bench;
 
 /// <summary>What one fuzzed run saw: the first broken check (null if none) and the recording that replays it.</summary>
-internal sealed record FuzzResult(int Seed, double Seconds, long Frames, string? Failure, string? Recording, int MostObjects, int SettingsSaves);
+internal sealed record FuzzResult(int Seed, double Seconds, long Frames, string? Failure, string? Recording, int MostObjects, int SettingsSaves)
+{
+    /// <summary>
+    /// The command that replays the kept recording, its files in a folder beside the run's own
+    /// (whose settings and log stay as the failure left them), its log on standard output.
+    /// </summary>
+    public string? ReplayCommand => Recording is null ? null
+        : $"gloop --headless --replay {Quoted(Recording)} --settings {Quoted(Beside("settings.json"))} --analytics {Quoted(Beside("analytics.jsonl"))} --log -";
+
+    private string Beside(string file) => Path.Combine(Path.GetDirectoryName(Recording)!, "replay", file);
+
+    private static string Quoted(string path) => path.Any(c => char.IsWhiteSpace(c) || c is '\'' or '"' or '\\' or '$') ? "'" + path.Replace("'", "'\\''", StringComparison.Ordinal) + "'" : path;
+}
 
 /// <summary>
 /// Drives the real game headless with <see cref="FuzzInput"/> and checks, as it goes: no error
@@ -52,7 +64,7 @@ internal static class FuzzRun
                 engine.Step(dt);
                 frames++;
                 mostObjects = Math.Max(mostObjects, engine.Scene.ObjectCount);
-                failure = Errors(engine) ?? Objects(engine) ?? (frames % 10 == 0 ? Bodies(engine) : null);
+                failure = session.WriteFailure ?? Errors(engine) ?? Objects(engine) ?? (frames % 10 == 0 ? Bodies(engine) : null);
                 var stamp = File.GetLastWriteTimeUtc(options.SettingsPath);
                 if (failure is null && stamp != settingsStamp)
                 {

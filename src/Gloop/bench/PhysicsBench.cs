@@ -50,9 +50,8 @@ internal static class PhysicsBench
         return (home, new Vector3(3f, 0.5f, 3f));
     }
 
-    public static int Run(string[] options)
+    public static int Run(bool threads)
     {
-        var threads = options.Contains("--physics-threads");
         var engineMs = new double[Repetitions];
         var rawMs = new double[Repetitions];
         var begunPerS = new double[Repetitions];

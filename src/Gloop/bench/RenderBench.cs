@@ -16,12 +16,11 @@ internal static class RenderBench
     private const int WarmUpFrames = 30;
     private const int MeasuredFrames = 300;
 
-    public static int Run(string[] options)
+    public static int Run(string? shots)
     {
-        var shots = ShotsDirectory(options);
         if (!Display.IsAvailable())
         {
-            if (XvfbRelaunch.TryRun(["bench", "render", .. options]) is { } code)
+            if (XvfbRelaunch.TryRun(["bench", "render", .. shots is null ? Array.Empty<string>() : ["--shots", shots]]) is { } code)
             {
                 return code;
             }
@@ -78,11 +77,5 @@ internal static class RenderBench
         }
         clock.Stop();
         return MeasuredFrames / clock.Elapsed.TotalSeconds;
-    }
-
-    private static string? ShotsDirectory(string[] options)
-    {
-        var at = Array.IndexOf(options, "--shots");
-        return at >= 0 && at + 1 < options.Length ? options[at + 1] : null;
     }
 }

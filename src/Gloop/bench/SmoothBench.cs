@@ -27,9 +27,8 @@ internal static class SmoothBench
     private const double WarmupSeconds = 1.5;
     private const double MeasuredSeconds = 2.5;
 
-    public static int Run(string[] options)
+    public static int Run()
     {
-        _ = options;
         var layouts = LevelCatalogue.LoadDefault();
         foreach (var fps in Rates)
         {

@@ -21,10 +21,8 @@ internal static class SoakBench
     private const double EarlySeconds = 600;
     private const double EveryLateSeconds = 3600;
 
-    public static int Run(string[] options)
+    public static int Run(double seconds, int seed)
     {
-        var seconds = options.Length > 0 ? double.Parse(options[0], CultureInfo.InvariantCulture) : 14_400;
-        var seed = options.Length > 1 ? int.Parse(options[1], CultureInfo.InvariantCulture) : 1;
         var dir = Directory.CreateTempSubdirectory("gloop-soak-").FullName;
         try
         {

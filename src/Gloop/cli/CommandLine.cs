@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Gloop.Platform.Runtime;
 
 namespace Gloop.Cli;
 
@@ -9,7 +10,7 @@ internal static class CommandLine
 {
     public const int UsageError = 2;
 
-    public static int Run(string[] args, Func<RunOptions, int> play, Func<string, string[], int> bench)
+    public static int Run(string[] args, Func<RunOptions, int> play, Command bench)
     {
         var headless = new Option<bool>("--headless") { Description = "run without a window" };
         var frames = new Option<int?>("--frames") { Description = "frames to run, then exit" };
@@ -72,11 +73,7 @@ internal static class CommandLine
             return RunOptionsCheck.Problem(options) is { } problem ? Fail(problem) : play(options);
         });
 
-        var what = new Argument<string>("what") { Description = "physics, render, arena, course, soak or fuzz" };
-        var benchArgs = new Argument<string[]>("options") { Arity = ArgumentArity.ZeroOrMore };
-        var benchCommand = new Command("bench", "run a benchmark and print key: value lines") { what, benchArgs };
-        benchCommand.SetAction(r => bench(r.GetValue(what)!, r.GetValue(benchArgs) ?? []));
-        root.Subcommands.Add(benchCommand);
+        root.Subcommands.Add(bench);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -89,7 +86,7 @@ internal static class CommandLine
     public static int Fail(string problem)
     {
         var oneLine = string.Join(' ', problem.Split((char[])['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries).Select(p => p.Trim()));
-        Console.Error.WriteLine("gloop: " + oneLine + " (see gloop --help)");
+        Console.Error.WriteLine("gloop: " + Printable.Line(oneLine) + " (see gloop --help)");
         return UsageError;
     }
 
@@ -102,7 +99,7 @@ internal static class CommandLine
             return value;
         }
         var name = result.Parent is OptionResult o ? o.Option.Name : "a number flag";
-        result.AddError($"{name} takes a number written with a point, such as 0.5, not \"{token}\"");
+        result.AddError($"{name} takes a number written with a point, such as 0.5, not \"{Printable.Value(token)}\"");
         return null;
     }
 }

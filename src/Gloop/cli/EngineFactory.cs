@@ -11,40 +11,52 @@ namespace Gloop.Cli;
 /// </summary>
 internal sealed class EngineFactory : IDisposable
 {
-    private readonly StreamWriter? _logFile;
+    /// <summary>What a start without a place for progress says, on standard error.</summary>
+    public const string NoProgressPlace = "progress cannot be kept: neither $XDG_CONFIG_HOME nor $HOME names a folder; this run plays from defaults and keeps nothing (give --settings FILE to keep it)";
+
+    private readonly GuardedWriter? _log;
+    private readonly bool _logIsFile;
+    private readonly FileAnalytics? _namedAnalytics;
 
     /// <param name="replay">The start of a recording being replayed: its seed and settings file replace the run's.</param>
     /// <param name="sound">Sound comes from the window host; without one nothing is heard or kept.</param>
     public EngineFactory(RunOptions options, RecordingHeader? replay = null, ISound? sound = null)
     {
-        TextWriter? logWriter = null;
         if (options.LogPath == "-")
         {
-            logWriter = Console.Out;
+            _log = new GuardedWriter(Console.Out, "standard output");
         }
         else if (options.LogPath is { } logPath)
         {
-            _logFile = RunFiles.Create("log file", logPath);
-            logWriter = _logFile;
+            _log = new GuardedWriter(RunFiles.Create("log file", logPath), "the log file " + Path.GetFullPath(logPath));
+            _logIsFile = true;
         }
-        var (settingsPath, moveLine, moveFailed) = options.SettingsPath is { } given
-            ? (given, null, false)
-            : ProgressLocation.MoveOld(ProgressLocation.ForThisMachine());
-        if (replay is not null)
+        var place = options.SettingsPath is null ? ProgressLocation.ForThisMachine() : null;
+        var (settingsPath, moveLine, moveFailed) = options.SettingsPath is { } given ? (given, null, false)
+            : place is null ? ((string?)null, (string?)null, false)
+            : ProgressLocation.MoveOld(place);
+        if (settingsPath is null)
+        {
+            Console.Error.WriteLine("gloop: " + NoProgressPlace);
+        }
+        else if (replay is not null)
         {
             RunFiles.Restore(settingsPath, replay.Settings);
         }
-        SettingsAtStart = RunFiles.ReadIfAny(settingsPath);
-        var analyticsPath = options.AnalyticsPath ?? RunFiles.DefaultAnalytics(settingsPath);
+        SettingsAtStart = settingsPath is null ? null : RunFiles.ReadIfAny(settingsPath);
+        var analyticsPath = options.AnalyticsPath ?? (settingsPath is null ? null : RunFiles.DefaultAnalytics(settingsPath));
         Engine? engine = null;
-        var analytics = new FileAnalytics(analyticsPath, () => engine?.Log);
+        var analytics = analyticsPath is null ? null : new FileAnalytics(analyticsPath, () => engine?.Log);
+        // Only a file the command line named ends the run when it cannot be written; the default
+        // one beside the settings warns once, as the settings do.
+        _namedAnalytics = options.AnalyticsPath is null ? null : analytics;
         engine = new Engine(new EngineOptions
         {
             Seed = replay?.Seed ?? options.Seed,
-            LogWriter = logWriter,
+            LogWriter = _log,
             KeptLogLines = 0,
-            Settings = SettingsStore.Open(settingsPath),
-            Analytics = analytics,
+            Settings = settingsPath is null ? SettingsStore.InMemory() : SettingsStore.Open(settingsPath),
+            Analytics = analytics is null ? new NoAnalytics() : analytics,
             Haptics = new DesktopHaptics(),
             Vibrator = new DesktopVibrator(),
             MultiThreadedPhysics = options.MultiThreadedPhysics,
@@ -63,9 +75,26 @@ internal sealed class EngineFactory : IDisposable
     /// <summary>The settings file's text before the game opened it, which a recording starts from.</summary>
     public string? SettingsAtStart { get; }
 
+    /// <summary>Why the log or the named analytics file could not be written; null while both are fine.</summary>
+    public string? WriteFailure => _log?.Failure ?? _namedAnalytics?.Failure;
+
     public void Dispose()
     {
         Engine.Log.Flush();
-        _logFile?.Dispose();
+        if (_logIsFile)
+        {
+            _log!.Dispose();
+        }
+    }
+
+    private sealed class NoAnalytics : IAnalytics
+    {
+        public void LevelStart(string level)
+        {
+        }
+
+        public void LevelFinish(string level, float score)
+        {
+        }
     }
 }

@@ -1,3 +1,5 @@
+using Gloop.Platform.Storage;
+
 namespace Gloop.Cli;
 
 /// <summary>The files a run writes: where they go by default, and opening them with one clear line when they cannot be.</summary>
@@ -25,12 +27,12 @@ internal static class RunFiles
         }
     }
 
-    /// <summary>The settings file's text as it is now, or null if there is none to read.</summary>
+    /// <summary>The settings file's text as it is now, or null if there is none to read (or it is no regular file).</summary>
     public static string? ReadIfAny(string path)
     {
         try
         {
-            return File.Exists(path) ? File.ReadAllText(path) : null;
+            return FileFacts.Of(path).Kind == FileKind.Regular ? RegularFile.ReadAllText(path, SettingsFile.MaxBytes) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -41,9 +43,14 @@ internal static class RunFiles
     /// <summary>Puts a settings file back as a recording found it (no text: no file).</summary>
     public static void Restore(string path, string? text)
     {
+        var full = Path.GetFullPath(path);
+        var facts = FileFacts.Of(full);
+        if (facts.Kind is not (FileKind.Missing or FileKind.Regular))
+        {
+            throw new StartupException($"the settings file {full} is {facts.KindText}, not a regular file; a replay starts it from the recording");
+        }
         try
         {
-            var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             if (text is null)
             {

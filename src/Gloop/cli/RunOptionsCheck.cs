@@ -45,38 +45,56 @@ internal static class RunOptionsCheck
 
     private static string? Paths(RunOptions o)
     {
-        foreach (var (flag, path) in new[] { ("--settings", o.SettingsPath), ("--analytics", o.AnalyticsPath), ("--log", o.LogPath), ("--record", o.RecordPath), ("--replay", o.ReplayPath) })
+        var named = new[]
+        {
+            ("--settings", o.SettingsPath), ("--analytics", o.AnalyticsPath), ("--log", o.LogPath),
+            ("--record", o.RecordPath), ("--replay", o.ReplayPath), ("--screenshot", o.ScreenshotPath),
+        };
+        foreach (var (flag, path) in named)
         {
             if (path is not null && string.IsNullOrWhiteSpace(path))
             {
                 return $"{flag} needs a file path, not an empty text";
             }
         }
-        var settings = Full(o.SettingsPath ?? SettingsStore.DefaultPath());
-        var files = new List<(string Flag, string Path)>
+        var progress = SettingsStore.DefaultPath();
+        var settings = o.SettingsPath ?? progress;
+        var files = new List<(string Flag, string Path)>();
+        if (settings is not null)
         {
-            ("--settings", settings),
-            ("--analytics", o.AnalyticsPath is { } analytics ? Full(analytics) : RunFiles.DefaultAnalytics(settings)),
-        };
-        if (o.LogPath is { } log && log != "-")
-        {
-            files.Add(("--log", Full(log)));
+            files.Add(("--settings", settings));
         }
-        if (o.RecordPath is { } record)
+        if ((o.AnalyticsPath ?? (settings is null ? null : RunFiles.DefaultAnalytics(settings))) is { } analytics)
         {
-            files.Add(("--record", Full(record)));
+            files.Add(("--analytics", analytics));
         }
+        files.AddRange(named.Skip(2).Where(f => f.Item2 is not null && !(f.Item1 == "--log" && f.Item2 == "-")).Select(f => (f.Item1, f.Item2!)));
+        // Named files never land on the player's own progress; a replay does not even start from it.
+        if (o.SettingsPath is not null && progress is not null)
+        {
+            files.Add(("the player's progress file", progress));
+        }
+        var ids = files.Select(f => FileIdentity.Of(f.Path)).ToArray();
         for (var i = 0; i < files.Count; i++)
         {
             for (var j = i + 1; j < files.Count; j++)
             {
-                if (files[i].Path == files[j].Path)
+                var mayShare = files[i].Flag == "--settings" && files[j].Flag == "the player's progress file" && o.ReplayPath is null;
+                if (ids[i] == ids[j] && !mayShare)
                 {
-                    return $"{files[i].Flag} and {files[j].Flag} both name {files[i].Path}; the settings, analytics, log and recording must be different files";
+                    return Same(files[i], files[j]) + (o.ReplayPath is not null && files[j].Flag == "the player's progress file"
+                        ? "; a replay never writes the player's progress: give --settings a file of its own"
+                        : "; the settings, analytics, log, recording, replay and screenshot must be different files");
                 }
             }
         }
         return null;
+    }
+
+    private static string Same((string Flag, string Path) a, (string Flag, string Path) b)
+    {
+        var (pathA, pathB) = (Path.GetFullPath(a.Path), Path.GetFullPath(b.Path));
+        return pathA == pathB ? $"{a.Flag} and {b.Flag} both name {pathA}" : $"{a.Flag} {pathA} and {b.Flag} {pathB} are one file";
     }
 
     private static string? Modes(RunOptions o)
@@ -99,13 +117,6 @@ internal static class RunOptionsCheck
             return "--replay needs --settings FILE, which it starts from the recording's settings";
         }
         return null;
-    }
-
-    // Links are followed, so a link to the settings file counts as the settings file.
-    private static string Full(string path)
-    {
-        var full = Path.GetFullPath(path);
-        return new FileInfo(full).LinkTarget is null ? full : File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
     }
 
     private static string Text(double v) => v.ToString(CultureInfo.InvariantCulture);

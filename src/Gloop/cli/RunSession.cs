@@ -18,6 +18,7 @@ internal sealed class RunSession : IDisposable
     private readonly EngineFactory _factory;
     private readonly InputRecorder? _recorder;
     private readonly InputReplay? _replay;
+    private readonly GuardedWriter? _recording;
 
     /// <param name="input">Where the input comes from when no recording is replayed; null for none.</param>
     /// <param name="sound">The window's audio; headless runs hear nothing.</param>
@@ -27,9 +28,13 @@ internal sealed class RunSession : IDisposable
         RecordingHeader? replayStart = null;
         if (options.ReplayPath is { } replayPath)
         {
-            var (header, runs) = InputRecordingFormat.Read(replayPath, rules);
-            replayStart = header;
-            _replay = new InputReplay(runs);
+            var recording = InputRecordingFormat.Read(replayPath, rules, (long)RunOptionsCheck.MaxFrames);
+            if (recording.TornLine is { } torn)
+            {
+                Console.Error.WriteLine("gloop: " + Printable.Line(torn));
+            }
+            replayStart = recording.Header;
+            _replay = new InputReplay(recording.Runs);
         }
         _factory = new EngineFactory(options, replayStart, sound);
         Engine = _factory.Engine;
@@ -38,8 +43,8 @@ internal sealed class RunSession : IDisposable
         var source = _replay ?? input?.Invoke(Engine);
         if (options.RecordPath is { } recordPath)
         {
-            var file = RunFiles.Create("recording", recordPath);
-            _recorder = new InputRecorder(source, file, new RecordingHeader(rules, options.Seed, _factory.SettingsAtStart, Engine.Sound.Available));
+            _recording = new GuardedWriter(RunFiles.Create("recording", recordPath), "the recording " + Path.GetFullPath(recordPath));
+            _recorder = new InputRecorder(source, _recording, new RecordingHeader(rules, options.Seed, _factory.SettingsAtStart, Engine.Sound.Available));
             source = _recorder;
         }
         Engine.InputSource = source;
@@ -49,6 +54,9 @@ internal sealed class RunSession : IDisposable
 
     /// <summary>Whether the run plays a recording back, which then sets every frame time and the run's end.</summary>
     public bool Replaying => _replay is not null;
+
+    /// <summary>Why the log, the named analytics file or the recording could not be written; the host then ends the run with this line.</summary>
+    public string? WriteFailure => _factory.WriteFailure ?? _recording?.Failure;
 
     /// <summary>The next frame's time: the recorded one when replaying (false once it has ended), else the one given.</summary>
     public bool TryNextFrame(float wanted, out float dt)

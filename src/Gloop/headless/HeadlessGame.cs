@@ -33,6 +33,9 @@ internal sealed class HeadlessGame : IDisposable
 
     public bool Replaying => _session.Replaying;
 
+    /// <inheritdoc cref="RunSession.WriteFailure"/>
+    public string? WriteFailure => _session.WriteFailure;
+
     /// <summary>
     /// The run's figures, keyed as the summary line prints them: the scene's digest as it was at
     /// the last frame (<paramref name="sceneDigest"/>, taken before quitting empties it); the

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Gloop.Cli;
 using Gloop.Game.Levels;
+using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
 using Gloop.Platform.Services;
 
@@ -13,17 +14,38 @@ internal static class HeadlessHost
     public static int Run(RunOptions options, IReadOnlyList<LevelLayout> layouts)
     {
         var clock = Stopwatch.StartNew();
-        using var game = new HeadlessGame(options, layouts);
-        var frames = game.Replaying ? long.MaxValue : (long)options.FrameCount;
-        for (long i = 0; i < frames && game.TryNextFrame(options.Dt, out var dt); i++)
+        var game = new HeadlessGame(options, layouts);
+        SortedDictionary<string, object> summary;
+        try
         {
-            game.Engine.Step(dt);
+            var frames = game.Replaying ? long.MaxValue : (long)options.FrameCount;
+            // A file that cannot be written ends the run at the end of its frame; progress is saved as it is earned.
+            for (long i = 0; i < frames && game.WriteFailure is null && game.TryNextFrame(options.Dt, out var dt); i++)
+            {
+                game.Engine.Step(dt);
+            }
+            var wall = clock.Elapsed.TotalSeconds;
+            var digest = SceneDigest.Of(game.Engine.Scene);
+            game.Engine.Quit();
+            summary = game.Summary(wall, digest);
         }
-        var wall = clock.Elapsed.TotalSeconds;
-        var digest = SceneDigest.Of(game.Engine.Scene);
-        game.Engine.Quit();
-        Console.Out.WriteLine(JsonSerializer.Serialize(game.Summary(wall, digest), FiniteJson.Options));
-        Console.Out.Flush();
+        finally
+        {
+            game.Dispose();
+        }
+        if (game.WriteFailure is { } failure)
+        {
+            throw new StartupException(failure);
+        }
+        try
+        {
+            Console.Out.WriteLine(JsonSerializer.Serialize(summary, FiniteJson.Options));
+            Console.Out.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException("standard output cannot be written: " + Printable.Reason(e));
+        }
         return 0;
     }
 }

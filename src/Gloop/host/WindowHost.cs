@@ -28,6 +28,10 @@ internal static partial class WindowHost
             Console.Error.WriteLine(Display.Missing);
             return 1;
         }
+        if (options.ScreenshotPath is { } shot)
+        {
+            Screenshot.Check(shot);
+        }
         using var sound = new RaylibSound();
         sound.Open();
         var pump = new InputPump();
@@ -81,7 +85,8 @@ internal static partial class WindowHost
                 }
                 Raylib.EndDrawing();
                 engine.EndFrame();
-                if (last)
+                // A file that cannot be written ends the run; progress is saved as it is earned.
+                if (last || session.WriteFailure is not null)
                 {
                     break;
                 }
@@ -96,7 +101,7 @@ internal static partial class WindowHost
             Raylib.UnloadFont(font);
             Raylib.CloseWindow();
         }
-        return 0;
+        return session.WriteFailure is { } failure ? throw new StartupException(failure) : 0;
     }
 
     /// <summary>

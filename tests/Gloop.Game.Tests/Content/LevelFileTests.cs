@@ -130,6 +130,60 @@ public sealed class LevelFileTests : IDisposable
         Assert.Contains("which does not exist", e.Reason, StringComparison.Ordinal);
     }
 
+    // Only regular files are read, and only up to a size: a FIFO would hold the start forever and a
+    // device fill the memory. Text that is no text (half a surrogate pair) is named where it is.
+    [Theory]
+    [InlineData("fifo", "file", "is a FIFO (named pipe), not a regular file")]
+    [InlineData("device", "file", "is a character device, not a regular file")]
+    [InlineData("large", "file", "is larger than the 1 MB it may be")]
+    [InlineData("surrogate-key", "$.objects[0].fields, key 1", "holds half of a UTF-16 surrogate pair")]
+    [InlineData("surrogate-text", "$.objects[0].template", "holds half of a UTF-16 surrogate pair")]
+    public void LevelFileThatIsNotWhatItClaims_IsRejected_NamingFilePlaceAndReason(string kind, string place, string reason)
+    {
+        File.WriteAllText(Path.Combine(_dir, "01-ok.json"), Good);
+        var file = Path.Combine(_dir, "02-bad.json");
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = Process.Start("mkfifo", file))
+                {
+                    Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0);
+                }
+                break;
+            case "device":
+                File.CreateSymbolicLink(file, "/dev/zero");
+                break;
+            case "large":
+                File.WriteAllText(file, Good.Replace("\"gem\"", "\"gem\", \"pad\": \"" + new string(' ', 1 << 20) + "\"", StringComparison.Ordinal));
+                break;
+            case "surrogate-key":
+                File.WriteAllText(file, Good.Replace("\"_speed\"", "\"\\ud800\"", StringComparison.Ordinal));
+                break;
+            default:
+                File.WriteAllText(file, Good.Replace("\"gem\"", "\"g\\udc00m\"", StringComparison.Ordinal));
+                break;
+        }
+        var e = Assert.Throws<LevelCatalogueException>(() => LevelCatalogue.Load(_dir, StandardTemplates.Create()));
+        Assert.Equal((file, place), (e.File, e.Place));
+        Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
+    }
+
+    // A name of 50 MB, newlines and terminal escapes in it, is shown cut and escaped.
+    [Theory]
+    [InlineData("\"gem\"", "unknown template \"")]
+    [InlineData("\"_speed\"", "has no field \"")]
+    [InlineData("0.5", "expected a number, found \"")]
+    public void BadValueOfAnyLength_IsNamedCutAndEscaped(string was, string reason)
+    {
+        var bad = "\\n\\u001b[2J" + new string('A', 50_000_000);
+        var e = Assert.Throws<LevelCatalogueException>(() => LevelCatalogue.Parse("bad.json", Good.Replace(was, $"\"{bad}\"", StringComparison.Ordinal), StandardTemplates.Create()));
+        Assert.InRange(e.Message.Length, 1, 2000);
+        Assert.Contains(reason + "\\n\\u001b[2JAAA", e.Message, StringComparison.Ordinal);
+        Assert.Contains("more characters)", e.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.DoesNotContain('\u001b', e.Message);
+    }
+
     [Fact]
     public void EmptyOrMissingFolder_IsRejected()
     {

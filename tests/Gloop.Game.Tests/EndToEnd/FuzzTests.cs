@@ -28,20 +28,24 @@ public sealed class FuzzTests : IDisposable
         Assert.True(r.SettingsSaves > 1, "the fuzz never reached a save: it does not reach the level select");
     }
 
+    // The command bench fuzz prints for a failing seed is run as printed.
     [Fact]
-    public void FuzzedRunsRecording_ReplaysToTheSameGame()
+    public void FuzzedRunsRecording_ReplaysToTheSameGame_ByTheCommandPrintedForIt()
     {
         var run = Path.Combine(_dir, "run");
         var r = FuzzRun.Run(4, 60, run, LevelCatalogue.LoadDefault(), keepRecording: true);
         Assert.Null(r.Failure);
-        var replay = Path.Combine(_dir, "replay");
-        var p = GloopProcess.Run(["--headless", "--replay", r.Recording!, "--settings", Path.Combine(replay, "settings.json"),
-            "--analytics", Path.Combine(replay, "analytics.jsonl"), "--log", Path.Combine(replay, "log.txt")]);
+        var command = r.ReplayCommand!.Split(' ');
+        Assert.Equal("gloop", command[0]);
+        var p = GloopProcess.Run(command[1..]);
         Assert.True(p.ExitCode == 0, p.Stderr);
-        foreach (var file in (string[])["settings.json", "analytics.jsonl", "log.txt"])
+        var replay = Path.Combine(run, "replay");
+        foreach (var file in (string[])["settings.json", "analytics.jsonl"])
         {
             Assert.Equal(File.ReadAllText(Path.Combine(run, file)), File.ReadAllText(Path.Combine(replay, file)));
         }
-        Assert.Contains($"\"frames\":{r.Frames}", p.Stdout, StringComparison.Ordinal);
+        var log = p.Stdout.TrimEnd().Split('\n');
+        Assert.Equal(File.ReadAllText(Path.Combine(run, "log.txt")), string.Join('\n', log[..^1]) + "\n");
+        Assert.Contains($"\"frames\":{r.Frames}", log[^1], StringComparison.Ordinal);
     }
 }

@@ -64,6 +64,45 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(reason, line, StringComparison.Ordinal);
     }
 
+    // Bench values read as the flags do; none may ask for a run that cannot end or that reads other than written.
+    [Theory]
+    [InlineData("bench fuzz abc", "bench fuzz's seconds takes a number written with a point, such as 0.5, not \"abc\"")]
+    [InlineData("bench fuzz NaN", "bench fuzz's seconds takes a number written with a point, such as 0.5, not \"NaN\"")]
+    [InlineData("bench fuzz 1,5 1", "bench fuzz's seconds takes a number written with a point, such as 0.5, not \"1,5\"")]
+    [InlineData("bench fuzz 0 1", "bench fuzz's seconds must be above 0 and at most 10000000, not 0")]
+    [InlineData("bench fuzz 5 -3", "bench fuzz's seeds takes a whole number from 1 to 10000, not \"-3\"")]
+    [InlineData("bench fuzz 5 0", "bench fuzz's seeds takes a whole number from 1 to 10000, not \"0\"")]
+    [InlineData("bench fuzz 5 1 7", "Unrecognized command or argument '7'")]
+    [InlineData("bench soak NaN", "bench soak's seconds takes a number written with a point, such as 0.5, not \"NaN\"")]
+    [InlineData("bench soak 1e30", "bench soak's seconds must be above 0 and at most 10000000, not 1E+30")]
+    [InlineData("bench soak 10 2147483648", "bench soak's seed takes a whole number from -2147483648 to 2147483647, not \"2147483648\"")]
+    [InlineData("bench soak 10 --seed 3", "bench soak takes no --seed: its seed is its second value: bench soak [seconds] [seed]")]
+    [InlineData("bench fuzz --seed 3", "bench fuzz takes no --seed: it plays seeds 1 to N: bench fuzz [seconds] [N]")]
+    [InlineData("bench arena --seed 3", "bench arena takes no --seed")]
+    [InlineData("bench", "bench needs the name of a benchmark: physics, render, arena, course, smooth, soak, fuzz")]
+    public void BadBenchValue_PrintsOneLineNamingIt_AndExitsTwo(string args, string message)
+    {
+        var r = GloopProcess.Run(args.Split(' '), timeout: TimeSpan.FromSeconds(60));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal("", r.Stdout);
+        Assert.StartsWith("gloop: " + message, Assert.Single(r.Stderr.TrimEnd().Split('\n')), StringComparison.Ordinal);
+    }
+
+    // A value is shown escaped and cut, however long and whatever it holds.
+    [Theory]
+    [InlineData("--headless|--dt|1\n2\u001b[2J", "--dt takes a number written with a point, such as 0.5, not \"1\\n2\\u001b[2J\"")]
+    [InlineData("--look|\u001b]0;owned\u0007", "Argument '\\u001b]0;owned\\u0007' not recognized")]
+    [InlineData("bench|\r\n{long}", "Unrecognized command or argument ' AAAA")]
+    public void ValueWithControlsOrOfAnyLength_IsPrintedEscapedAndCut(string args, string message)
+    {
+        var r = GloopProcess.Run(args.Replace("{long}", new string('A', 100_000), StringComparison.Ordinal).Split('|'));
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.Stderr.TrimEnd().Split('\n'));
+        Assert.Contains(message, line, StringComparison.Ordinal);
+        Assert.InRange(line.Length, 1, 1200);
+        Assert.DoesNotContain(line, c => char.IsControl(c));
+    }
+
     [Theory]
     [InlineData("--log|{dir}", "the log file {dir} is a folder")]
     [InlineData("--log|/proc/none/log.txt", "the log file /proc/none/log.txt cannot be written")]

@@ -9,14 +9,28 @@ internal static class GloopProcess
 
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "gloop.dll");
 
-    public static Result Run(IEnumerable<string> args, string? wrapper = null, TimeSpan? timeout = null)
+    /// <param name="environment">Variables to set for the run; a null value removes one.</param>
+    public static Result Run(IEnumerable<string> args, string? wrapper = null, TimeSpan? timeout = null,
+        IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo(wrapper ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? "",
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
         if (wrapper is not null)
         {
             foreach (var w in WrapperArgs)

@@ -61,11 +61,20 @@ public sealed class RecordReplayTests : IDisposable
         File.WriteAllLines(other, [lines[0].Replace(header["rules"].GetString()!, "0-000000000000", StringComparison.Ordinal), .. lines[1..]]);
         var broken = Path.Combine(_dir, "broken.rec");
         File.WriteAllLines(broken, [lines[0], "{\"n\": 3, \"dt\": \"soon\"}"]);
+        var shortScreen = Path.Combine(_dir, "short.rec");
+        File.WriteAllLines(shortScreen, [lines[0], "{\"n\":1,\"dt\":0.01,\"screen\":[540],\"mouse\":[1,2]}"]);
+        var shortTouch = Path.Combine(_dir, "touch.rec");
+        File.WriteAllLines(shortTouch, [lines[0], "{\"n\":1,\"dt\":0.01,\"screen\":[540,960],\"mouse\":[1,2],\"touches\":[[1]]}"]);
+        var endless = Path.Combine(_dir, "endless.rec");
+        File.WriteAllLines(endless, [lines[0], "{\"n\":2147483647,\"dt\":0.01,\"screen\":[540,960],\"mouse\":[1,2]}"]);
 
         foreach (var (file, message) in new[]
         {
             (other, $"gloop: {other}: recorded under other game rules (0-000000000000) than this game's ({header["rules"].GetString()})"),
             (broken, $"gloop: {broken}: line 2: not a recorded frame"),
+            (shortScreen, $"gloop: {shortScreen}: line 2: not a recorded frame (\"screen\" must be [x, y])"),
+            (shortTouch, $"gloop: {shortTouch}: line 2: not a recorded frame (a touch must be [finger id, phase, x, y])"),
+            (endless, $"gloop: {endless}: line 2: the recording runs past 1000000000 frames, the most a run may take"),
             (In("a", "settings.json"), $"gloop: {In("a", "settings.json")}: not a Gloop input recording"),
         })
         {
@@ -74,4 +83,38 @@ public sealed class RecordReplayTests : IDisposable
             Assert.StartsWith(message, Assert.Single(r.Stderr.TrimEnd().Split('\n')), StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void RecordingCutInsideItsLastLine_ReplaysTheFramesBeforeIt_AndSaysSoInOneLine()
+    {
+        var recording = Path.Combine(_dir, "run.rec");
+        Run("a", "--frames", "40", "--record", recording);
+        var torn = Path.Combine(_dir, "torn.rec");
+        var text = File.ReadAllText(recording);
+        File.WriteAllText(torn, text[..^20]);
+        var r = GloopProcess.Run(["--headless", "--replay", torn, "--settings", In("b", "settings.json"), "--log", In("b", "log.txt")]);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Equal($"gloop: {torn}: line 41 is cut short (the recording was still being written, or its run was stopped); replaying the 39 frames before it",
+            Assert.Single(r.Stderr.TrimEnd().Split('\n')));
+        Assert.Contains("\"frames\":39,", r.Stdout, StringComparison.Ordinal);
+    }
+
+    // The header's settings are the player's text: a key with half a surrogate pair costs that key only.
+    [Fact]
+    public void HeaderSettingsWithABrokenKey_ReplayWithAWarning_KeepingTheOtherKeys()
+    {
+        var recording = Path.Combine(_dir, "run.rec");
+        Run("a", "--frames", "30", "--record", recording);
+        var lines = File.ReadAllLines(recording);
+        var header = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(lines[0])!;
+        var planted = Path.Combine(_dir, "planted.rec");
+        File.WriteAllLines(planted, [InputRecordingHeader(header["rules"].GetString()!, "{\"ints\": {\"\\ud800\": 1, \"_lvl_N\": 2, \"_lvl_Real\": 2}}"), .. lines[1..]]);
+        var replayed = Run("b", "--replay", planted);
+        Assert.Equal(0, replayed.GetProperty("errors").GetInt32());
+        Assert.Contains("ints has a key that is not text", File.ReadAllText(In("b", "log.txt")), StringComparison.Ordinal);
+        Assert.Equal(2, JsonDocument.Parse(File.ReadAllText(In("b", "settings.json"))).RootElement.GetProperty("ints").GetProperty("_lvl_N").GetInt32());
+    }
+
+    private static string InputRecordingHeader(string rules, string settings)
+        => Gloop.Platform.Input.InputRecordingFormat.HeaderLine(new Gloop.Platform.Input.RecordingHeader(rules, 0, settings));
 }

@@ -45,4 +45,32 @@ public sealed class EngineLogTests
         }
         Assert.Equal(["line 0", "line 1"], engine.Log.Lines);
     }
+
+    // A value brought in from a file or a flag cannot split a log line, drive the terminal or fill it.
+    [Theory]
+    [InlineData("key\nwarning: forged", "key\\nwarning: forged")]
+    [InlineData("\u001b[2J\u001b[31mred", "\\u001b[2J\\u001b[31mred")]
+    [InlineData("tab\there\r", "tab\\there\\r")]
+    [InlineData("lone {half} half", "lone \\ud800 half")]
+    [InlineData("turned \u202e around", "turned \\u202e around")]
+    [InlineData("drop \U0001F4A7 kept", "drop \U0001F4A7 kept")]
+    public void LogLine_EscapesControlsAndBrokenText_AndKeepsTheRest(string message, string written)
+    {
+        var text = new StringWriter();
+        // A lone surrogate does not survive an attribute: it is put in here.
+        new EngineLog(text).Warning(message.Replace("{half}", "\ud800", StringComparison.Ordinal));
+        Assert.Equal("warning: " + written + "\n", text.ToString().ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void LongValue_IsCutToAValuesLength_AndALineToALinesLength()
+    {
+        var huge = new string('A', 50_000_000);
+        var value = Printable.Value(huge);
+        Assert.Equal(Printable.ValueLength, value.IndexOf('…', StringComparison.Ordinal));
+        Assert.EndsWith("(49999920 more characters)", value, StringComparison.Ordinal);
+        var text = new StringWriter();
+        new EngineLog(text).Error("unknown " + huge);
+        Assert.InRange(text.ToString().Length, Printable.LineLength, Printable.LineLength + 60);
+    }
 }

@@ -151,6 +151,107 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains("read-only", Assert.Single(engine.Log.Lines), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void KeyWithALoneSurrogate_IsABadKey_EveryOtherKeyKept_AndTheFileWrittenBackWithoutIt()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        const string Contents = "{\"ints\": {\"\\ud800\": 1, \"_lvl_N\": 3}, \"floats\": {\"\\udfff x\": 2}}";
+        File.WriteAllText(FilePath, Contents);
+        var s = SettingsStore.Open(FilePath);
+        var engine = new Engine(new EngineOptions { Settings = s });
+        Assert.Equal(3, s.GetInt("_lvl_N"));
+        var warning = Assert.Single(engine.Log.Lines);
+        Assert.Contains("ints has a key that is not text", warning, StringComparison.Ordinal);
+        Assert.Contains("floats has a key that is not text", warning, StringComparison.Ordinal);
+        Assert.Equal(Contents, File.ReadAllText(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "settings.json.broken-*"))));
+        s.SetInt("_lvl_N", 4);
+        Assert.Equal(["_lvl_N"], ReadStrict(FilePath).RootElement.GetProperty("ints").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(4, SettingsStore.Open(FilePath).GetInt("_lvl_N"));
+    }
+
+    // No place for progress: nothing is read (a FIFO would block), moved aside or written; one warning says so.
+    [Theory]
+    [InlineData("fifo", "a FIFO (named pipe), not a regular file")]
+    [InlineData("loop", "a symbolic link in a loop, not a regular file")]
+    [InlineData("device", "a character device, not a regular file")]
+    [InlineData("folder", "a folder, not a regular file")]
+    public void PathThatIsNoRegularFile_IsLeftAlone_WithOneWarning_AndProgressKeptInMemory(string kind, string reason)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", FilePath))
+                {
+                    Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0);
+                }
+                break;
+            case "loop":
+                File.CreateSymbolicLink(FilePath, FilePath + ".other");
+                File.CreateSymbolicLink(FilePath + ".other", FilePath);
+                break;
+            case "device":
+                File.CreateSymbolicLink(FilePath, "/dev/zero");
+                break;
+            default:
+                Directory.CreateDirectory(FilePath);
+                break;
+        }
+        var before = Directory.GetFileSystemEntries(Path.GetDirectoryName(FilePath)!).Order().ToArray();
+        var s = SettingsStore.Open(FilePath);
+        var engine = new Engine(new EngineOptions { Settings = s });
+        s.SetInt("_lvl_N", 4);
+        s.SetInt("_lvl_N", 5);
+        Assert.Equal(5, s.GetInt("_lvl_N"));
+        var warning = Assert.Single(engine.Log.Lines);
+        Assert.Contains($"it is {reason}; it is left alone and progress is kept in memory only", warning, StringComparison.Ordinal);
+        Assert.Equal(before, Directory.GetFileSystemEntries(Path.GetDirectoryName(FilePath)!).Order().ToArray());
+    }
+
+    [Fact]
+    public void DanglingLink_ReadsAsNoFile_AndTheFirstSaveMakesItsTarget_LeavingTheLinkALink()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        var target = Path.Combine(_dir, "elsewhere", "progress.json");
+        File.CreateSymbolicLink(FilePath, target);
+        var s = SettingsStore.Open(FilePath);
+        var engine = new Engine(new EngineOptions { Settings = s });
+        s.SetInt("_lvl_N", 2);
+        Assert.Empty(engine.Log.Lines);
+        Assert.Equal(target, new FileInfo(FilePath).LinkTarget);
+        Assert.Equal(2, ReadStrict(target).RootElement.GetProperty("ints").GetProperty("_lvl_N").GetInt32());
+        Assert.Equal(["settings.json"], Directory.GetFileSystemEntries(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void LinkToABrokenFile_KeepsTheLink_AndSetsItsTargetAside()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        var target = Path.Combine(_dir, "real.json");
+        File.WriteAllText(target, "{ not json");
+        File.CreateSymbolicLink(FilePath, target);
+        var s = SettingsStore.Open(FilePath);
+        s.SetInt("_lvl_N", 1);
+        Assert.Equal(target, new FileInfo(FilePath).LinkTarget);
+        Assert.Equal("{ not json", File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "real.json.broken-*"))));
+        Assert.Equal(1, ReadStrict(target).RootElement.GetProperty("ints").GetProperty("_lvl_N").GetInt32());
+    }
+
+    [Fact]
+    public void FileLargerThanASettingsFileMayBe_IsKeptAside_AndDefaultsUsed()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, "{\"ints\": {}, \"pad\": \"" + new string('x', 2 << 20) + "\"}");
+        var s = SettingsStore.Open(FilePath);
+        var engine = new Engine(new EngineOptions { Settings = s });
+        Assert.Contains("could not be read (it is larger than the 1 MB it may be)", Assert.Single(engine.Log.Lines), StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "settings.json.broken-*"));
+    }
+
     // Read as strictly as JSON is: a NaN or an infinity written into the file would fail here.
     private static System.Text.Json.JsonDocument ReadStrict(string path) => System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
 }
