@@ -6,12 +6,11 @@ namespace Gloop.Game.Input;
 
 /// <summary>
 /// A first-time hint that hides itself for good once the player holds the pointer down. On a
-/// level with a trampoline the same drag draws one, and the hint says so.
+/// level with a trampoline the drag draws instead, and that level's own hint teaches it.
 /// </summary>
 public sealed class DragHint : Component
 {
     public const string Steer = "DRAG ANYWHERE TO STEER";
-    public const string Draw = "DRAG TO DRAW A TRAMPOLINE";
 
     public Label? _txt;
 
@@ -22,6 +21,6 @@ public sealed class DragHint : Component
             GameObject.SetActive(false);
             return;
         }
-        _txt!.Text = TRAMP.InPlay ? Draw : Steer;
+        _txt!.Enabled = !TRAMP.InPlay;
     }
 }

@@ -59,6 +59,24 @@ internal static class Hud
         var showHint = canvas.GameObject.AddComponent<CourseHintLabel>();
         showHint._txt = courseHintLabel;
         showHint._go_Drag_Hint = hint;
+        TrampolineHint(canvas);
+    }
+
+    // Low on the screen, over the road behind the car, clear of the road ahead where the figures fall.
+    private static void TrampolineHint(Transform canvas)
+    {
+        var root = Element(canvas, "TrampolineHint", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(1000, 190));
+        var panel = Fill(root.Transform, "Panel");
+        Paint(panel, Palette.Backing, 40);
+        var line = Write(Element(panel.Transform, "Line", UiKit.Centre, new Vector2(0, 38), new Vector2(940, 80)), "", 60, Palette.White);
+        line.Effect = TextEffect.Outline;
+        line.EffectColor = Palette.Ink;
+        var detail = Write(Element(panel.Transform, "Detail", UiKit.Centre, new Vector2(0, -48), new Vector2(940, 60)), "", 44, Palette.White);
+        var hint = root.AddComponent<TrampolineHint>();
+        hint._obj_Panel = panel;
+        hint._txt_Line = line;
+        hint._txt_Detail = detail;
+        panel.SetActive(false);
     }
 
     // A round badge with the level number, ringed in ink so it stands off any floor; the current level is gold, the next one white.

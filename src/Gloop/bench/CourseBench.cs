@@ -31,6 +31,7 @@ internal static class CourseBench
         var allocs = new double[Repetitions];
         var builds = new List<double>();
         var slowest = "";
+        int tried = 0, scored = 0;
         for (var r = 0; r < Repetitions; r++)
         {
             double simulated = 0, wall = 0, bytes = 0, frames = 0;
@@ -38,6 +39,8 @@ internal static class CourseBench
             foreach (var counter in courses)
             {
                 var run = Play(layouts, counter, seed: r + 1, builds);
+                tried += run.Figures.Tried;
+                scored += run.Figures.Scored;
                 simulated += run.Simulated;
                 wall += run.Wall;
                 bytes += run.Bytes;
@@ -56,12 +59,14 @@ internal static class CourseBench
         Print("alloc_bytes_per_frame", Median(allocs));
         Print("level_build_ms", Median([.. builds]));
         Print("course_layouts", courses.Length);
+        Print("figures_tried", tried);
+        Print("figures_in_colour", scored);
         Console.WriteLine($"slowest_layout: {slowest}");
         CourseSight.Run(layouts, courses);
         return 0;
     }
 
-    private readonly record struct Played(double Simulated, double Wall, double Bytes, double Frames);
+    private readonly record struct Played(double Simulated, double Wall, double Bytes, double Frames, (int Tried, int Scored) Figures);
 
     /// <summary>One course layout played by the bot from a settings store that starts at its counter.</summary>
     private static Played Play(IReadOnlyList<LevelLayout> layouts, int counter, int seed, List<double> builds)
@@ -71,7 +76,8 @@ internal static class CourseBench
         return BenchGame.Play(new EngineOptions { Seed = seed, Settings = settings }, layouts, engine =>
         {
             engine.LoadScene(GameScenes.Main);
-            engine.InputSource = new AutoplayBot(() => HeadlessGame.Screen);
+            var course = new CoursePlay();
+            engine.InputSource = new AutoplayBot(() => HeadlessGame.Screen, course);
             var build = Stopwatch.StartNew();
             engine.Step(Dt);
             builds.Add(build.Elapsed.TotalMilliseconds);
@@ -90,7 +96,7 @@ internal static class CourseBench
             }
             clock.Stop();
             return new Played(engine.Time.GameSeconds - start, clock.Elapsed.TotalSeconds,
-                GC.GetAllocatedBytesForCurrentThread() - bytes, frames - warm);
+                GC.GetAllocatedBytesForCurrentThread() - bytes, frames - warm, course.Figures);
         });
     }
 }

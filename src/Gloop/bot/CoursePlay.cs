@@ -24,6 +24,9 @@ internal sealed class CoursePlay : ICoursePlay
     /// <param name="seekKills">Steer into killing obstacles instead of round them: a test's way to lose a course level.</param>
     public CoursePlay(bool seekKills = false) => _lanes = new CourseLanes(seekKills);
 
+    /// <summary>Figures it drew a trampoline for, and how many of them went into the target of their colour.</summary>
+    public (int Tried, int Scored) Figures => (_drawing.FiguresTried, _drawing.FiguresScored);
+
     public void Release()
     {
         _held = false;

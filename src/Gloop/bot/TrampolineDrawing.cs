@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloop.Game.Course;
+using Gloop.Game.Templates;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Input;
 using Gloop.Platform.Runtime;
@@ -8,30 +9,34 @@ namespace Gloop.Bot;
 
 /// <summary>
 /// Draws the trampoline as a player would: when a figure falls toward the road, it presses
-/// where the figure will land and drags a short way toward the colour target that takes it,
-/// then lets go so the trampoline turns solid under the figure.
+/// just short of the ring where the figure will land and drags a short way along the road
+/// across it, then lets go so the trampoline turns solid under the figure. It draws for the
+/// next figure only once the last one has bounced, since a new press takes the trampoline away.
 /// </summary>
 internal sealed class TrampolineDrawing
 {
     /// <summary>Frames the bot drags for; time runs slow meanwhile.</summary>
     private const int DragFrames = 6;
 
-    /// <summary>How long a drawn trampoline is left to work before the next one, in game seconds.</summary>
-    private const double RestSeconds = 1.2;
-
     private const float Length = 2.5f;
 
     private readonly List<Fig_> _figures = [];
+    private readonly List<Fig_> _tried = [];
     private int _frame = -1;
     private Vector3 _from;
     private Vector3 _to;
-    private double _restUntil;
+
+    /// <summary>How many figures it has drawn a trampoline for.</summary>
+    public int FiguresTried => _tried.Count;
+
+    /// <summary>How many of those a colour target took: each went into the target of its colour.</summary>
+    public int FiguresScored => _tried.Count(f => f._b_score);
 
     public void Release() => _frame = -1;
 
     public void Fill(InputState.InputFrame frame, Engine engine, Camera camera, Vector2 screen)
     {
-        if (_frame < 0 && engine.Time.GameSeconds >= _restUntil && Plan(engine, camera, screen))
+        if (_frame < 0 && Plan(engine, camera, screen))
         {
             _frame = 0;
         }
@@ -43,7 +48,6 @@ internal sealed class TrampolineDrawing
         if (_frame > DragFrames)
         {
             _frame = -1;
-            _restUntil = engine.Time.GameSeconds + RestSeconds;
             frame.SetMouse(Screen(camera, _to, screen), false);
             return;
         }
@@ -55,6 +59,10 @@ internal sealed class TrampolineDrawing
     /// <summary>Finds a falling figure that will land in view; sets where to draw under it.</summary>
     private bool Plan(Engine engine, Camera camera, Vector2 screen)
     {
+        if (_tried.Count > 0 && Pending(_tried[^1]))
+        {
+            return false;
+        }
         _figures.Clear();
         foreach (var root in engine.Scene.Roots)
         {
@@ -65,61 +73,31 @@ internal sealed class TrampolineDrawing
         }
         foreach (var figure in _figures)
         {
-            if (figure._b_score || figure._Rig is not { } rig || !figure.GameObject.Exists)
+            if (figure._b_score || !figure.GameObject.Exists || figure._Rig is not { } rig || _tried.Contains(figure))
             {
                 continue;
             }
-            var p = figure.Transform.Position;
-            var v = rig.Velocity;
-            // Only a figure on its way down: one still held up may yet be thrown aside.
-            if (p.Y < 1.5f || v.Y > -0.5f)
+            // Only a figure on its way down, whose ring shows where it comes down.
+            if (rig.Velocity.Y > -0.5f || figure.GetComponent<LandingMarker>()?.Landing is not { } landing)
             {
                 continue;
             }
-            var landing = Landing(p, v);
             var s = camera.WorldToScreenPoint(landing, screen);
-            if (s.Z <= 0 || s.X < 0 || s.X > screen.X || s.Y < screen.Y * 0.15f || s.Y > screen.Y * 0.85f)
+            if (s.Z <= 0 || s.X < 0 || s.X > screen.X || s.Y < screen.Y * 0.1f || s.Y > screen.Y * 0.9f)
             {
                 continue;
             }
-            var toward = Target(engine, figure.GameObject.Name) is { } target
-                ? target - landing
-                : Vector3.UnitZ;
-            toward.Y = 0;
-            toward = toward.LengthSquared() > 1e-6f ? Vector3.Normalize(toward) : Vector3.UnitZ;
-            _from = landing - (toward * (Length / 2));
-            _to = landing + (toward * (Length / 2));
+            _from = landing - (Vector3.UnitZ * (Length / 2));
+            _to = landing + (Vector3.UnitZ * (Length / 2));
+            _tried.Add(figure);
             return true;
         }
         return false;
     }
 
-    // Where a figure falling freely from p at v meets the road (y = 0).
-    private static Vector3 Landing(Vector3 p, Vector3 v)
-    {
-        const float g = 9.81f;
-        var t = (v.Y + MathF.Sqrt((v.Y * v.Y) + (2 * g * p.Y))) / g;
-        return new Vector3(p.X + (v.X * t), 0, p.Z + (v.Z * t));
-    }
-
-    private static Vector3? Target(Engine engine, string figureName)
-    {
-        foreach (var root in engine.Scene.Roots)
-        {
-            if (!root.Exists)
-            {
-                continue;
-            }
-            foreach (var target in root.GetComponentsInChildren<Palitra>())
-            {
-                if (target._name_color == figureName)
-                {
-                    return target.Transform.Position;
-                }
-            }
-        }
-        return null;
-    }
+    // The figure drawn for last has not yet come down on the trampoline.
+    private static bool Pending(Fig_ figure)
+        => figure.GameObject.Exists && !figure._b_score && figure.GetComponent<LandingMarker>()?.Landing is not null;
 
     private static Vector2 Screen(Camera camera, Vector3 world, Vector2 screen)
     {

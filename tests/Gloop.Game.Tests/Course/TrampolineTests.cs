@@ -40,13 +40,14 @@ public sealed class TrampolineTests
     }
 
     [Theory]
-    [InlineData(true, DragHint.Draw)]
-    [InlineData(false, DragHint.Steer)]
-    public void TheFirstTimeHint_SaysWhatADragDoesOnThisLevel_AndGoesAtThePress(bool trampoline, string text)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFirstTimeHint_GivesWayOnALevelWithATrampoline_AndGoesAtThePress(bool trampoline)
     {
         using var c = trampoline ? Game() : new CourseGame(finish: 100, camera: false);
         var hint = c.Game.Engine.Scene.Roots.Select(r => r.GetComponentInChildren<DragHint>()).Single(h => h is not null)!;
-        Assert.Equal(text, hint._txt!.Text);
+        c.Step();
+        Assert.Equal(!trampoline, hint._txt!.Enabled);
         Press(c, c.ScreenOf(new Vector3(0, 0, c.Rig.Position.Z + 8)));
         c.Step(2);
         Assert.False(hint.GameObject.ActiveInHierarchy);

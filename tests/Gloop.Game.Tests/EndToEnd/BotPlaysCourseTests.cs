@@ -50,6 +50,24 @@ public sealed class BotPlaysCourseTests : IDisposable
         Assert.DoesNotContain(BotRun.LogLines(_dir), l => l.StartsWith("error", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void OnTheDropLevel_TheBotWins_AndBouncesMostFiguresItTriesIntoTheTargetOfTheirColour(int seed)
+    {
+        StartAt(CounterOf("09-drop"), _dir);
+        var course = new CoursePlay();
+        using var run = new BotRun(_dir, seed, course: course);
+        Assert.True(run.RunUntil(() => run.Flow.LevelsWon == 1, 60), "the drop level was not won");
+        var (tried, scored) = course.Figures;
+        Assert.True(tried >= 6, $"tried only {tried} figures");
+        Assert.True(scored >= tried * 0.8, $"{scored} of {tried} figures went into their colour's target");
+        Assert.Equal(0, run.Engine.Log.ErrorCount);
+    }
+
     [Fact]
     public void ABotSteeringIntoKillingObstacles_LosesTheCourse_AndStoresNothing()
     {

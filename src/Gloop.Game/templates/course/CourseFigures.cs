@@ -33,21 +33,44 @@ internal static class CourseFigures
         {
             o.AddComponent<BoxCollider>();
         }
-        o.GetComponent<Collider>()!.Bounciness = 0.3f;
+        var collider = o.GetComponent<Collider>()!;
+        collider.Bounciness = 0.3f;
+        collider.Friction = 0f;
         o.AddComponent<T>()._n_color = colour;
         o.AddComponent<FigureDrop>();
+        // Before the tint, so the ring takes the figure's colour too.
+        o.AddComponent<LandingMarker>()._Ren = Look(o, "Landing", Primitive.Plane, m.Course.Landing, Vector3.Zero, Vector3.One);
         o.AddComponent<TableTint>();
         return o;
     }
 
-    /// <summary>A basket the figures fall into: a trigger inside translucent walls, the taken shape above it.</summary>
+    /// <summary>How high the basket's floor stands above the road: only a bounce reaches it, a figure rolling on the road passes under.</summary>
+    public const float BasketLift = 1.6f;
+
+    /// <summary>
+    /// A basket on a pole the figures drop into: a trigger inside translucent walls, the taken
+    /// shape above it. It stands high so that only a figure a trampoline bounced can fall in.
+    /// </summary>
     public static GameObject Basket(SharedMaterials m, string figure, Primitive shape, int colour)
     {
         var o = new GameObject("Palitra");
-        Box(o, new Vector3(2f, 1.2f, 2f), new Vector3(0, 0.6f, 0), trigger: true);
-        Look(o, "Glass", Primitive.Box, m.Course.Target, new Vector3(0, 0.6f, 0), new Vector3(2f, 1.2f, 2f));
-        Look(o, "Base", Primitive.Box, m.Course.Player, new Vector3(0, 0.02f, 0), new Vector3(2f, 0.04f, 2f));
-        Look(o, "Sign", shape, m.Course.Player, new Vector3(0, 2f, 0), new Vector3(0.8f));
+        var cup = new Vector3(1.8f, 1.2f, 1.8f);
+        var middle = new Vector3(0, BasketLift + (cup.Y / 2f), 0);
+        Box(o, cup, middle, trigger: true);
+        Look(o, "Base", Primitive.Box, m.Course.Player, new Vector3(0, BasketLift, 0), new Vector3(cup.X, 0.1f, cup.Z));
+        // Open at the top: four glass walls and a solid rim, so it reads as something to fall into.
+        var top = BasketLift + cup.Y;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var x = side * cup.X / 2f;
+            var z = side * cup.Z / 2f;
+            Look(o, "Glass", Primitive.Box, m.Course.Target, middle with { X = x }, new Vector3(0.06f, cup.Y, cup.Z));
+            Look(o, "Glass", Primitive.Box, m.Course.Target, middle with { Z = z }, new Vector3(cup.X, cup.Y, 0.06f));
+            Look(o, "Rim", Primitive.Box, m.Course.Player, new Vector3(x, top, 0), new Vector3(0.14f, 0.14f, cup.Z + 0.14f));
+            Look(o, "Rim", Primitive.Box, m.Course.Player, new Vector3(0, top, z), new Vector3(cup.X + 0.14f, 0.14f, 0.14f));
+        }
+        Look(o, "Pole", Primitive.Cylinder, m.Course.Player, new Vector3(0, BasketLift / 2f, 0), new Vector3(0.16f, BasketLift, 0.16f));
+        Look(o, "Sign", shape, m.Course.Player, new Vector3(0, BasketLift + cup.Y + 0.8f, 0), new Vector3(0.7f));
         return Target(o, figure, colour, destroy: false);
     }
 
@@ -71,29 +94,19 @@ internal static class CourseFigures
     }
 
     /// <summary>
-    /// The drawn trampoline, anchored at its root and built along local +z from 0 to 1: a bouncy
-    /// mat and its frame, each with its collider. It waits below the floor until first drawn.
+    /// The drawn trampoline, anchored at its root and stretched along local +z by the stroke: a
+    /// bouncy mat and its frame, each with its collider. Both reach a quarter of the stroke past
+    /// either end, since the anchor creeps forward with the camera while the player draws and a
+    /// figure landing on an end would glance off it. It waits below the floor until first drawn.
     /// </summary>
     public static GameObject Trampoline(SharedMaterials m)
     {
+        const float length = 1.5f;
         var o = new GameObject("TRAMP");
-        var mat = o.AddChild("Mat", new Vector3(0, 0.2f, 0.5f));
-        mat.Transform.LocalScale = new Vector3(2.2f, 0.12f, 1f);
-        var matCollider = mat.AddComponent<BoxCollider>();
-        matCollider.Bounciness = 0.95f;
-        matCollider.Enabled = false;
-        var matLook = mat.AddComponent<MeshRenderer>();
-        matLook.SharedMaterial = m.Course.TrampolineDrawing;
+        var (matCollider, matLook) = Slab(o, "Mat", 0.2f, new Vector3(2.2f, 0.12f, length), m);
         matLook.Enabled = false;
-        mat.AddComponent<Batut>();
-
-        var frame = o.AddChild("Frame", new Vector3(0, 0.07f, 0.5f));
-        frame.Transform.LocalScale = new Vector3(2.6f, 0.14f, 1f);
-        var frameCollider = frame.AddComponent<BoxCollider>();
-        frameCollider.Bounciness = 0.6f;
-        frameCollider.Enabled = false;
-        var frameLook = frame.AddComponent<MeshRenderer>();
-        frameLook.SharedMaterial = m.Course.TrampolineDrawing;
+        matCollider.GameObject.AddComponent<Batut>();
+        var (frameCollider, frameLook) = Slab(o, "Frame", 0.07f, new Vector3(2.4f, 0.14f, length), m);
 
         var tramp = o.AddComponent<TRAMP>();
         tramp._Coll = matCollider;
@@ -101,7 +114,24 @@ internal static class CourseFigures
         tramp._Ren = matLook;
         tramp._Ren_Back = frameLook;
         tramp._mat = [m.Course.TrampolineDrawing, m.Course.TrampolineSolid];
+        var reach = o.AddComponent<TrampolineReach>();
+        reach._mat_Useless = m.Course.TrampolineUseless;
+        reach._mat_Fading = m.Course.TrampolineFading;
         CourseLayers.Put(o, CourseLayers.Trampoline);
         return o;
+    }
+
+    /// <summary>A bouncy, frictionless slab of the trampoline, solid only once drawn.</summary>
+    private static (BoxCollider Collider, MeshRenderer Look) Slab(GameObject trampoline, string name, float height, Vector3 scale, SharedMaterials m)
+    {
+        var slab = trampoline.AddChild(name, new Vector3(0, height, 0.5f));
+        slab.Transform.LocalScale = scale;
+        var collider = slab.AddComponent<BoxCollider>();
+        collider.Bounciness = 0.95f;
+        collider.Friction = 0f;
+        collider.Enabled = false;
+        var look = slab.AddComponent<MeshRenderer>();
+        look.SharedMaterial = m.Course.TrampolineDrawing;
+        return (collider, look);
     }
 }

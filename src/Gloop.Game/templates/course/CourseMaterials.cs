@@ -22,8 +22,11 @@ public sealed class CourseMaterials
     public Material Finish { get; } = new("FinishLine", Color.White) { Texture = MaterialTextures.Checker, Shading = Shading.Unlit, TextureScale = new(9f, 1f) };
     public Material Motor { get; } = new("Motor", Color.FromHex("#3B4252"));
     public Material Propeller { get; } = new("Propeller", Color.FromHex("#E5E9F0"));
-    public Material TrampolineDrawing { get; } = new("TrampolineDrawing", Color.FromHex("#7FE8FF73")) { Shading = Shading.Transparent };
-    public Material TrampolineSolid { get; } = new("TrampolineSolid", Color.FromHex("#19B5D8"));
+    public Material TrampolineDrawing { get; } = new("TrampolineDrawing", Color.FromHex("#3B3F6B73")) { Shading = Shading.Transparent };
+    public Material TrampolineSolid { get; } = new("TrampolineSolid", Color.FromHex("#3B3F6B"));
+    public Material TrampolineUseless { get; } = new("TrampolineUseless", Color.FromHex("#8C93A066")) { Shading = Shading.Transparent };
+    public Material TrampolineFading { get; } = new("TrampolineFading", Color.FromHex("#3B3F6B")) { Shading = Shading.Transparent };
+    public Material Landing { get; } = new("Landing", Color.White) { Texture = MaterialTextures.Ring, Shading = Shading.Transparent };
     public Material Target { get; } = new("Target", Color.FromHex("#FFFFFF59")) { Shading = Shading.Transparent };
     public Material Wreck { get; } = new("Wreck", Color.FromHex("#4C566A"));
     public Material Smoke { get; } = new("Smoke", Color.FromHex("#EEF0F5B3")) { Shading = Shading.Transparent };

@@ -19,6 +19,9 @@ public sealed class FigureDrop : Component
 
     private bool _b_dropped;
 
+    /// <summary>The velocity the figure flies with: its throw while it is still held.</summary>
+    public Vector3 FlightVelocity => _b_dropped ? GetComponent<RigidBody>().Need().Velocity : _v_Throw;
+
     protected override void PhysicsTick()
     {
         if (_b_dropped || ALL._._GG is not { } player || player._rig_Lf is not { } body)
