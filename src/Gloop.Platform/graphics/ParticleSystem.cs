@@ -176,7 +176,7 @@ public sealed class ParticleSystem : Gloop.Platform.Scene.Component
 
     private void EnsureStorage()
     {
-        _random ??= new RandomGenerator(Seed ^ (int)Time.FrameCount ^ Transform.Position.GetHashCode());
+        _random ??= new RandomGenerator(Seed ^ (int)Time.FrameCount ^ PositionBits(Transform.Position));
         if (_particles.Length != Math.Max(MaxParticles, 0))
         {
             var grown = new Particle[Math.Max(MaxParticles, 0)];
@@ -185,6 +185,11 @@ public sealed class ParticleSystem : Gloop.Platform.Scene.Component
             _particles = grown;
         }
     }
+
+    // Not Vector3.GetHashCode: .NET seeds it afresh in every process, and a replay must emit
+    // the same particles as the run it replays.
+    private static int PositionBits(Vector3 p)
+        => BitConverter.SingleToInt32Bits(p.X) ^ (BitConverter.SingleToInt32Bits(p.Y) * 31) ^ (BitConverter.SingleToInt32Bits(p.Z) * 961);
 
     private static Vector3 InCone(Vector3 axis, float halfAngle, RandomGenerator random)
     {

@@ -6,13 +6,20 @@ using Jitter2.LinearMath;
 
 namespace Gloop.Platform.Physics;
 
-// Ray casts and sphere overlaps against the world as the last step left it.
+// Ray casts and sphere overlaps against the world as the last step left it. Jitter's tree
+// hands its leaves over in an order of its own: its pair table is laid out by .NET's hash seed,
+// which every process draws anew, and that order moves which leaf its random box margins go
+// to. So nothing here keeps the tree's order: overlaps come out by collider id, and a ray that
+// meets two colliders at the same distance takes the one with the lower id.
 public sealed partial class PhysicsWorld
 {
+    private static readonly Comparison<Collider> ById = (a, b) => a.Id.CompareTo(b.Id);
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private int _rayMask;
     private bool _rayHitsTriggers;
+    private DynamicTree.RayCastResult _rayBest;
+    private Collider? _rayBestOwner;
 
     /// <summary>
     /// The nearest collider on the masked layers along the ray, up to maxDistance. A ray that
@@ -30,12 +37,18 @@ public sealed partial class PhysicsWorld
         _rayMask = layerMask;
         _rayHitsTriggers = hitTriggers;
         var max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), max, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)
-            || proxy is not IOwnedShape { Owner: var collider })
+        _rayBestOwner = null;
+        _rayBest = new DynamicTree.RayCastResult { Lambda = max };
+        // The post filter keeps the nearest hit itself and turns every hit down, so the tree
+        // offers all of them: its own choice would keep whichever of two equal hits came first.
+        _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), max, _rayPre, _rayPost, out _, out _, out _);
+        if (_rayBestOwner is not { } collider)
         {
             return false;
         }
-        hit = new RaycastHit(collider, origin + dir * lambda, normal.ToV(), lambda);
+        _rayBestOwner = null;
+        var lambda = _rayBest.Lambda;
+        hit = new RaycastHit(collider, origin + dir * lambda, _rayBest.Normal.ToV(), lambda);
         return true;
     }
 
@@ -47,7 +60,16 @@ public sealed partial class PhysicsWorld
             && (_rayHitsTriggers || !c.BuiltTrigger);
 
     // A hit at zero is the ray leaving a collider it started in.
-    private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+    private bool RayPost(DynamicTree.RayCastResult result)
+    {
+        if (result.Lambda > 0f && result.Entity is IOwnedShape { Owner: var c }
+            && (result.Lambda < _rayBest.Lambda || (result.Lambda == _rayBest.Lambda && _rayBestOwner is { } best && c.Id < best.Id)))
+        {
+            _rayBest = result;
+            _rayBestOwner = c;
+        }
+        return false;
+    }
 
     /// <summary>Fills results with every collider that overlaps the sphere, on the masked layers (all by default).</summary>
     public void OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0)
@@ -75,6 +97,7 @@ public sealed partial class PhysicsWorld
                 results.Add(c);
             }
         }
+        results.Sort(ById);
     }
 
     /// <summary>The query sphere as a support map, without making a shape.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Gloop.Bot;
 using Gloop.Cli;
@@ -35,8 +36,12 @@ internal sealed class HeadlessGame : IDisposable
     /// <inheritdoc cref="RunSession.WriteFailure"/>
     public string? WriteFailure => _session.WriteFailure;
 
-    /// <summary>The run's figures, keyed as the summary line prints them; the live heap is measured after a full collection.</summary>
-    public SortedDictionary<string, object> Summary(double wallSeconds)
+    /// <summary>
+    /// The run's figures, keyed as the summary line prints them: the scene's digest as it was at
+    /// the last frame (<paramref name="sceneDigest"/>, taken before quitting empties it); the
+    /// live heap is measured after a full collection.
+    /// </summary>
+    public SortedDictionary<string, object> Summary(double wallSeconds, ulong sceneDigest)
     {
         var summary = new SortedDictionary<string, object>(StringComparer.Ordinal)
         {
@@ -46,6 +51,7 @@ internal sealed class HeadlessGame : IDisposable
         };
         GameFigures.Collect(Engine, summary);
         summary["errors"] = Engine.Log.ErrorCount;
+        summary["scene_digest"] = sceneDigest.ToString("x16", CultureInfo.InvariantCulture);
         summary["live_heap_bytes"] = GC.GetTotalMemory(forceFullCollection: true);
         return summary;
     }

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Gloop.Cli;
 using Gloop.Game.Levels;
 using Gloop.Platform.Runtime;
+using Gloop.Platform.Scene;
 using Gloop.Platform.Services;
 
 namespace Gloop.Headless;
@@ -24,8 +25,9 @@ internal static class HeadlessHost
                 game.Engine.Step(dt);
             }
             var wall = clock.Elapsed.TotalSeconds;
+            var digest = SceneDigest.Of(game.Engine.Scene);
             game.Engine.Quit();
-            summary = game.Summary(wall);
+            summary = game.Summary(wall, digest);
         }
         finally
         {

@@ -2,7 +2,9 @@ using System.Numerics;
 using Gloop.Game.Course;
 using Gloop.Game.Flow;
 using Gloop.Game.Tests.Support;
+using Gloop.Platform.Graphics;
 using Gloop.Platform.Physics;
+using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Tests.Course;
@@ -31,6 +33,48 @@ public sealed class ColourTargetTests
     }
 
     private static float Gained => SCORE._._real - SCORE._._start;
+
+    // Seeded: the first draw after the seed is the trigger's wait, for a caught figure and a
+    // turned-away one alike; the caught one's popup comes one unit further along z.
+    [Theory]
+    [InlineData(11, true)]
+    [InlineData(12, true)]
+    [InlineData(13, false)]
+    [InlineData(14, false)]
+    public void TheTrigger_WaitsItsRandomDraw_ThenScoresOneUnitAhead_OrRemovesTheStranger(int seed, bool matching)
+    {
+        using var c = new CourseGame(100f, pieces: root =>
+        {
+            Target(root, new Vector3(-5, 0.25f, 10), trigger: true);
+            if (matching)
+            {
+                Figure<Fig_A>(root, new Vector3(-5f, 2.5f, 10), 3);
+            }
+            else
+            {
+                Figure<Fig_B>(root, new Vector3(-5f, 2.5f, 10), 4);
+            }
+        });
+        var figure = c.Level.GetComponentsInChildrenOf<Fig_>().Single();
+        var time = c.Game.Engine.Time;
+        c.Game.Engine.Random.Seed(seed);
+        var wait = new RandomGenerator(seed).Range(0f, 0.5f);
+        var target = c.Level.GetComponentsInChildrenOf<BoxCollider>().Single(b => b.GetComponent<Palitra>() is not null);
+        Assert.True(c.StepUntil(() => figure.Transform.Position.Y - 0.2f < target.Transform.Position.Y + 0.25f, 120));
+        var touched = time.GameSeconds;
+        var at = figure.Transform.Position;
+        var before = SCORE._._real;
+        Assert.True(c.StepUntil(() => !figure.GameObject.Exists, 60));
+        var gone = time.GameSeconds - touched;
+        Assert.InRange(gone, wait - 0.04, wait + 0.04);
+        Assert.Equal(matching ? before + 1 : before, SCORE._._real);
+        if (matching)
+        {
+            var popup = c.Level.GetComponentsInChildrenOf<TextMesh>().Single();
+            Assert.Equal(at.X, popup.Transform.Position.X, 1);
+            Assert.Equal(at.Z + 1f, popup.Transform.Position.Z, 1);
+        }
+    }
 
     [Theory]
     [InlineData(true, 100f, 3)]

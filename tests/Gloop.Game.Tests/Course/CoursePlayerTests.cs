@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloop.Game.Course;
 using Gloop.Game.Flow;
 using Gloop.Game.Tests.Support;
+using Gloop.Platform.Physics;
 
 namespace Gloop.Game.Tests.Course;
 
@@ -49,6 +50,75 @@ public sealed class CoursePlayerTests
         {
             Assert.InRange(b.Y, -0.05f, 0.05f);
         }
+    }
+
+    // After the finish the body moves freely, so a velocity it was given shows whether the
+    // border touched it: a correction puts it at rest, leaving it alone keeps it moving.
+    [Theory]
+    [InlineData(40f, false)]
+    [InlineData(10f, false)]
+    [InlineData(45f, true)]
+    [InlineData(8f, true)]
+    public void TheBorder_StopsTheBodyItPutsBack_AndLeavesOneExactlyAtTheEdgeMoving(float bodyZ, bool corrected)
+    {
+        using var c = new CourseGame(finish: -100, camera: false);
+        c.Rig.Position = new Vector3(0, 0, 10);
+        c.Body.Transform.Position = new Vector3(1.5f, 0f, bodyZ);
+        c.Body.Velocity = new Vector3(2f, 0, 0);
+        c.Step();
+        Assert.Equal(corrected ? 0f : 2f, c.Body.Velocity.X, 2);
+        Assert.Equal(0f, c.Body.Velocity.Z, 2);
+    }
+
+    [Fact]
+    public void TheForwardStep_PutsTheFirstChildBackOnTheBody_EveryTick_BeforeAndAfterTheFinish()
+    {
+        using var c = new CourseGame(finish: 3);
+        var model = c.Body.Transform.GetChild(0);
+        foreach (var frames in (int[])[1, 120])
+        {
+            model.LocalPosition = new Vector3(0.5f, 1f, -2f);
+            c.Step(frames);
+            Assert.Equal(Vector3.Zero, model.LocalPosition);
+        }
+        Assert.True(c.Body.Position.Z >= 3f);
+    }
+
+    [Fact]
+    public void ASidewaysPush_CarriesTheBodyAside_ButNeverPastTheHalfWidth_WithoutThePointer()
+    {
+        using var c = new CourseGame(finish: 100);
+        c.Step(10);
+        c.Body.Velocity = new Vector3(-1.2f, 0, GG.Speed);
+        c.Step();
+        var x = c.Body.Position.X;
+        Assert.InRange(x, -0.05f, -0.005f);
+        c.Step(10);
+        Assert.Equal(x, c.Body.Position.X, 4);
+
+        c.Body.Velocity = new Vector3(600f, 0, GG.Speed);
+        c.Step(3);
+        Assert.Equal(c.Player._f_Half_Width, c.Body.Position.X, 3);
+        c.Body.Velocity = new Vector3(-900f, 0, GG.Speed);
+        c.Step(3);
+        Assert.Equal(-c.Player._f_Half_Width, c.Body.Position.X, 3);
+        Assert.Equal(0, c.Game.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void AGateOnTheRoad_PushesTheCarAside_WithoutThePointer()
+    {
+        using var c = new CourseGame(finish: 100, pieces: root =>
+        {
+            var gate = root.GameObject.AddChild("Gate", new Vector3(0, 0.5f, 10));
+            var volume = gate.AddComponent<BoxCollider>();
+            volume.IsTrigger = true;
+            volume.Size = new Vector3(3, 1, 1);
+            gate.AddComponent<box_Gate_Acc>();
+        });
+        Assert.True(c.StepUntil(() => c.Body.Position.Z > 14f, 600));
+        // The push is along the gate's left: the car leaves it well to the left and keeps going there.
+        Assert.True(c.Body.Position.X < -0.5f, $"x {c.Body.Position.X}");
     }
 
     [Fact]

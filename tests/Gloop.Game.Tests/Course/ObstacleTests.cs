@@ -162,6 +162,24 @@ public sealed class ObstacleTests
         Assert.Equal(0, c.Game.Engine.Log.ErrorCount);
     }
 
+    // The defeat runs on the game controller: the pillar going away meanwhile must not take it along.
+    [Fact]
+    public void AKillingObstacle_RemovedWhileTheRetryPanelShows_StillLeavesTheLevelToRestart()
+    {
+        using var c = new CourseGame(finish: 100, pieces: root => CourseGame.Obstacle<box_Kill>(root, new Vector3(0, 0, 6), score: 0));
+        var kill = c.Level.GetComponentsInChildrenOf<box_Kill>().Single();
+        var retry = c.Game.All._cg_Again!.GameObject;
+        Assert.True(c.StepUntil(() => retry.ActiveSelf, 120));
+        var starts = c.Game.LevelStarts.Count;
+        c.Game.Engine.Scene.Remove(kill.GameObject);
+        c.Step(3);
+        retry.SetActive(false);
+        c.Step(3);
+        Assert.Equal(starts + 1, c.Game.LevelStarts.Count);
+        Assert.True(GG._.GameObject.ActiveSelf);
+        Assert.Equal(0, c.Game.Engine.Log.ErrorCount);
+    }
+
     [Fact]
     public void ASpringBackObstacle_AlwaysKicksFromTheFront_AndCapsItsSpeed()
     {
@@ -174,6 +192,9 @@ public sealed class ObstacleTests
         var box = c.Level.GetComponentsInChildrenOf<box_Z>().Single();
         Assert.True(c.StepUntil(() => box._Rig!.Velocity.Z < -2f, 60));
         Assert.Equal(BodyConstraints.None, box._Rig!.Constraints);
+        // Back and up, 222 to 333: the hit along x leaves both alone.
+        var kick = box._Rig.Velocity;
+        Assert.InRange(kick.Y / -kick.Z, 1.45f, 1.55f);
         box._Rig.Velocity = new Vector3(0, 100, 0);
         c.Step();
         Assert.InRange(box._Rig.Velocity.Length(), 0f, box_Z.MaxSpeed + 1f);

@@ -3,6 +3,7 @@ using Gloop.Game.Course;
 using Gloop.Game.Flow;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Physics;
+using Gloop.Platform.Runtime;
 
 namespace Gloop.Game.Tests.Course;
 
@@ -43,6 +44,66 @@ public sealed class SuctionTests
         Assert.Equal(score + 1, SCORE._._real);
         Assert.Equal(2, Vibrations(c).Count);
         Assert.Equal(0, c.Game.Engine.Log.ErrorCount);
+    }
+
+    /// <summary>Steps tiny frames until exactly one physics tick has run.</summary>
+    private static void OneTick(CourseGame c)
+    {
+        var time = c.Game.Engine.Time;
+        var ticks = time.PhysicsTickCount;
+        while (time.PhysicsTickCount == ticks)
+        {
+            c.Game.Engine.Step(0.001f);
+        }
+        Assert.Equal(ticks + 1, time.PhysicsTickCount);
+    }
+
+    [Theory]
+    [InlineData(7, 0.5f, 1f, 3.5f)]
+    [InlineData(123, -1.2f, 0.4f, 2.2f)]
+    [InlineData(2024, 0f, 2.5f, 3f)]
+    public void OneSuctionStep_PullsLiftsAndSpinsByTheFormula_DrawingInItsOrder(int seed, float x, float y, float z)
+    {
+        using var c = new CourseGame(finish: -100, pieces: root => CourseGame.Detector(root, new Vector3(-6, 0, -10)));
+        var fun = CourseGame.Piece(c.Level, c.Body.Position + new Vector3(x, y, z));
+        c.Step(3);
+        Assert.Contains(fun, c.Player._list_Fun);
+        var rig = fun._Rig!;
+        rig.Velocity = Vector3.Zero;
+        rig.AngularVelocity = Vector3.Zero;
+        var p = fun.Transform.Position;
+        var q = c.Player.GetComponentInChildren<GG_Trig>()!.Transform.Position;
+        c.Game.Engine.Random.Seed(seed);
+        var draws = new RandomGenerator(seed);
+
+        OneTick(c);
+
+        var h = new Vector3(q.X - p.X, 0, q.Z - p.Z);
+        h = h == Vector3.Zero ? h : Vector3.Normalize(h);
+        var d = MathF.Max((p - q).Length(), Fun.MinLiftDistance);
+        var a = draws.Range(0.7f, 1.1f);
+        var b = draws.Range(0.8f, 1.1f);
+        var pull = (h * 1.7f * a) + (new Vector3(0, 3f * b, 0) / (d * d));
+        var spin = new Vector3(draws.Range(10, 20), draws.Range(10, 20), 0);
+        Assert.Equal(pull.X, rig.Velocity.X, 4);
+        Assert.Equal(pull.Y, rig.Velocity.Y, 4);
+        Assert.Equal(pull.Z, rig.Velocity.Z, 4);
+        Assert.Equal(spin, rig.AngularVelocity);
+    }
+
+    [Fact]
+    public void APiece_LosesOnePercentOfItsSpeedEachPhysicsStep()
+    {
+        using var c = new CourseGame(finish: -100);
+        var fun = CourseGame.Piece(c.Level, c.Body.Position + new Vector3(5, 1, 20));
+        c.Step();
+        fun._Rig!.Velocity = new Vector3(10, 0, -4);
+        for (var k = 1; k <= 5; k++)
+        {
+            OneTick(c);
+            Assert.Equal(10f * MathF.Pow(0.99f, k), fun._Rig.Velocity.X, 3);
+            Assert.Equal(-4f * MathF.Pow(0.99f, k), fun._Rig.Velocity.Z, 3);
+        }
     }
 
     private static List<string> Vibrations(CourseGame c) => [.. c.Game.Vibrator.Requests.Where(r => r.StartsWith("vibrate", StringComparison.Ordinal))];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloop.Game.Course;
 using Gloop.Game.Input;
+using Gloop.Game.Levels;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Physics;
@@ -136,6 +137,61 @@ public sealed class TrampolineTests
     }
 
     [Fact]
+    public void APress_ShowsBothPartsInTheDrawingLook_AndADrag_TurnsFromWhereTheRigHasCarriedTheAnchor()
+    {
+        using var c = Game();
+        var tramp = TRAMP._;
+        tramp._Ren!.Enabled = false;
+        var anchor = new Vector3(0, 0, c.Rig.Position.Z + 8);
+        Press(c, c.ScreenOf(anchor));
+        Assert.True(tramp._Ren.Enabled);
+        Assert.Same(Drawing, tramp._Ren.SharedMaterial);
+        Assert.Same(Drawing, tramp._Ren_Back!.SharedMaterial);
+
+        // The rig moves on before the drag: the trampoline goes with it first, then aims.
+        c.Rig.Position += new Vector3(0, 0, 1);
+        var end = anchor + new Vector3(2, 0, 4);
+        c.Input.Mouse = c.ScreenOf(end);
+        c.Step();
+        var from = anchor + new Vector3(0, 0, 1);
+        Assert.Equal(from.Z, tramp.Transform.Position.Z, 2);
+        var aim = Vector3.Normalize(end - from);
+        Assert.Equal(aim.X, tramp.Transform.Forward.X, 2);
+        Assert.Equal(aim.Z, tramp.Transform.Forward.Z, 2);
+        Assert.Equal(Vector3.Distance(from, end), tramp.Transform.LocalScale.Z, 1);
+    }
+
+    [Fact]
+    public void ADrawnTrampolineAcrossTheRoad_NeverStopsTheCar()
+    {
+        string[] placed = ["course_floor", "course_player", "trampoline"];
+        var layout = new LevelLayout("tramp", 0, Color.White, [Color.White, Color.White, Color.White], [Color.White], 100f, Vector3.Zero,
+            [.. placed.Select(t => PlacedTemplate.At(t, Vector3.Zero)), PlacedTemplate.At("fig_emitter", new Vector3(0, 0, 80))]);
+        using var game = new GameHarness([layout]);
+        game.Step(3);
+        var camera = Camera.Main(game.Engine.Scene)!;
+        Vector2 Screen(Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world, new Vector2(game.Input.ScreenWidth, game.Input.ScreenHeight));
+            return new Vector2(p.X, p.Y);
+        }
+        var car = GG._._rig_Lf!;
+        var across = car.Position.Z + 6;
+        game.Input.Mouse = Screen(new Vector3(-3, 0, across));
+        game.Input.MouseHeld = true;
+        game.Step();
+        game.Input.Mouse = Screen(new Vector3(3, 0, across));
+        game.Step(3);
+        game.Input.MouseHeld = false;
+        game.Step();
+        Assert.True(TRAMP._._Coll!.Enabled);
+        Assert.InRange(TRAMP._.Transform.LocalScale.Z, 5f, 7f);
+
+        game.Step(150);
+        Assert.True(car.Position.Z > across + 5f, $"the car stopped at {car.Position.Z}");
+    }
+
+    [Fact]
     public void AGate_PushesTheFrontAside_ThreeMoreEachStepInside()
     {
         using var c = new CourseGame(finish: 100, pieces: root =>
@@ -152,9 +208,12 @@ public sealed class TrampolineTests
         var body = c.Level.GetComponentsInChildrenOf<RigidBody>().Single(b => b.GameObject.Name == CourseNames.Front && b.GetComponent<GG>() is null);
         body.Transform.Position = new Vector3(-5, 1, 20);
         var time = c.Game.Engine.Time;
+        var before = time.PhysicsTickCount;
         c.Step();
         var ticks = time.PhysicsTickCount;
         var v = body.Velocity.X;
+        // The tick the overlap begins pushes too, not only those it continues.
+        Assert.Equal(-3f * (ticks - before), v, 3);
         c.Step(2);
         Assert.Equal(v - (3f * (time.PhysicsTickCount - ticks)), body.Velocity.X, 3);
         Assert.Equal(0f, body.Velocity.Z, 3);

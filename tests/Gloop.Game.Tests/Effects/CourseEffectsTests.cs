@@ -122,6 +122,39 @@ public sealed class CourseEffectsTests
         Assert.All(made, p => Assert.Equal(new Color(1, 0, 0), p.GetComponentInChildren<MeshRenderer>()!.DrawMaterial!.Color));
     }
 
+    // Seeded: each piece draws its template, its whole-degree angle, its speed, then its spin
+    // about up, forward and right, in that order.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(77)]
+    [InlineData(901)]
+    public void Burst_DrawsEachPieceInItsOrder(int seed)
+    {
+        using var c = new Course();
+        var fx = Breakable(c, f => f._speed = 1.5f);
+        c.Scene.Step(1, 0.01f);
+        c.Engine.Random.Seed(seed);
+        var draws = new RandomGenerator(seed);
+        c.Engine.Scene.Remove(fx.GameObject);
+        c.Scene.Step(1, 0.01f);
+
+        var made = c.Under("Piece(Clone)");
+        Assert.Equal(6, made.Count);
+        foreach (var piece in made)
+        {
+            draws.Range(0, 2);
+            var angle = draws.Range(0, 360) * MathUtil.Deg2Rad;
+            var speed = draws.Range(2f, 4f) * 1.5f;
+            var up = draws.Range(-3f, 3f);
+            var forward = draws.Range(-3f, 3f);
+            var right = draws.Range(-3f, 3f);
+            var body = piece.GetComponent<RigidBody>()!;
+            Assert.Equal(-MathF.Sin(angle) * speed, body.Velocity.X, 4);
+            Assert.Equal(MathF.Cos(angle) * speed, body.Velocity.Y, 4);
+            Assert.Equal(new Vector3(right, up, forward), body.AngularVelocity);
+        }
+    }
+
     [Fact]
     public void Pieces_GoAfterTheirLifetime_OrEarlierWithTheirLevel()
     {
@@ -310,6 +343,19 @@ public sealed class CourseEffectsTests
         Assert.Contains(puff.GetComponent<MeshRenderer>()!.DrawMaterial!, colours);
         c.Scene.Step(1, 0.25f);
         Assert.False(puff.Exists);
+    }
+
+    [Fact]
+    public void Puffs_TakeEveryColourOfTheList_TheLastOneToo()
+    {
+        using var c = new Course(seed: 4);
+        c.Engine.Time.PhysicsStep = 0;
+        var colours = new[] { new Material("A", Color.White), new Material("B", Color.White), new Material("C", Color.White) };
+        var template = PuffTemplate(colours);
+        var puffs = Enumerable.Range(0, 40).Select(_ => c.Engine.Scene.Clone(template.GameObject, Vector3.Zero, Quaternion.Identity, c.Level)).ToList();
+        c.Scene.Step(1, 0.1f);
+        var taken = puffs.Select(p => p.GetComponent<MeshRenderer>()!.DrawMaterial!).Distinct();
+        Assert.Equal(colours.Length, taken.Count());
     }
 
     [Fact]

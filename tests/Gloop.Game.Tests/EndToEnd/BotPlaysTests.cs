@@ -117,7 +117,7 @@ public sealed class BotPlaysTests : IDisposable
         Assert.True(r.ExitCode == 0, r.Stderr);
         using var summary = JsonDocument.Parse(r.Stdout.TrimEnd().Split('\n')[^1]);
         var keys = summary.RootElement.EnumerateObject().Select(p => p.Name).Order(StringComparer.Ordinal);
-        Assert.Equal(["errors", "frames", "levels_lost", "levels_started", "levels_won", "live_heap_bytes", "score", "simulated_seconds", "wall_seconds"], keys);
+        Assert.Equal(["errors", "frames", "levels_lost", "levels_started", "levels_won", "live_heap_bytes", "scene_digest", "score", "simulated_seconds", "wall_seconds"], keys);
         Assert.True(summary.RootElement.GetProperty("levels_won").GetInt32() >= 1);
         Assert.Equal(0, summary.RootElement.GetProperty("errors").GetInt32());
         Assert.Contains("VICCCCCC", BotRun.LogLines(_dir));

@@ -69,6 +69,46 @@ public sealed class QueryTests
         Assert.Empty(found);
     }
 
+    // The tree's own order differs from process to process, so neither query may follow it.
+    [Fact]
+    public void Raycast_FacesAtOneDistance_HitTheColliderThatJoinedFirst_HoweverTheTreeIsShaped()
+    {
+        using var s = new PhysicsScene();
+        foreach (var name in (string[])["A", "B", "C", "D"])
+        {
+            s.Box(name, new Vector3(0, 0, 3), Vector3.One);
+        }
+        for (var round = 0; round < 4; round++)
+        {
+            // Others joining and leaving reshape the tree between the casts.
+            var passers = Enumerable.Range(0, 3 + round).Select(i => s.Box($"P{i}", new Vector3(i - 1.5f, round, 3), Vector3.One)).ToList();
+            s.Tick();
+            Assert.True(s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out var hit));
+            Assert.Equal("A", hit.Collider!.GameObject.Name);
+            Assert.Equal(2.5f, hit.Distance, 4);
+            passers.ForEach(p => s.Scene.Remove(p));
+            s.Tick();
+        }
+    }
+
+    [Fact]
+    public void OverlapSphere_ListsTheCollidersInTheOrderTheyJoinedTheWorld()
+    {
+        using var s = new PhysicsScene();
+        var joined = new List<string>();
+        for (var i = 0; i < 9; i++)
+        {
+            // Scattered round the centre so the tree's order is not the order they came in.
+            var angle = i * 2.4f;
+            s.Box($"B{i}", new Vector3(MathF.Cos(angle), (i % 3) * 0.3f, MathF.Sin(angle)) * (0.4f + (0.1f * (i % 4))), new Vector3(0.2f));
+            joined.Add($"B{i}");
+        }
+        s.Tick();
+        var found = new List<Collider>();
+        s.Physics.OverlapSphere(Vector3.Zero, 2f, found);
+        Assert.Equal(joined, found.Select(c => c.GameObject.Name));
+    }
+
     [Fact]
     public void LayerMatrix_KeepsLayersApart()
     {

@@ -133,6 +133,25 @@ public sealed class ParticleSystemTests
         Assert.Equal(3, seen.Length);
     }
 
+    // Pinned from one run. The seed once took in Vector3.GetHashCode, which .NET seeds afresh in
+    // every process, so no two test runs, and no replay and its recorded run, drew alike.
+    [Fact]
+    public void TheSameSystemInTheSamePlace_DrawsTheSameParticles_InEveryProcess()
+    {
+        var system = Make(s =>
+        {
+            s.BurstCount = 3;
+            s.EmissionRate = 0f;
+            s.Seed = 7;
+        }, new Vector3(1.5f, -2f, 30f));
+
+        var drawn = system.Particles.ToArray().SelectMany(p => (float[])[p.Rotation, p.Spin, p.Velocity.X]).ToArray();
+
+        float[] pinned = [0.7031883f, 2.6446781f, 0.5350217f, 0.6300654f, 5.7167053f, -0.9136775f, 0.2998757f, 6.049181f, -1.3138617f];
+        Assert.Equal(pinned.Length, drawn.Length);
+        Assert.All(pinned.Zip(drawn), v => Assert.Equal(v.First, v.Second, 5));
+    }
+
     [Fact]
     public void SteadyState_AllocatesNothing()
     {
