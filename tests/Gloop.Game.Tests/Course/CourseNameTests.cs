@@ -12,7 +12,6 @@ namespace Gloop.Game.Tests.Course;
 /// The names course pieces answer to, written out here letter for letter rather than taken from
 /// the game's own constants: a name misspelt at its source would otherwise pass with it.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class CourseNameTests
 {
     [Fact]
