@@ -102,6 +102,8 @@ internal sealed class SightedDrawing
     private bool Plan(Engine engine, Camera camera, Vector2 screen, SightMemory.Recollection known)
     {
         var since = (float)(engine.Time.GameSeconds - known.Game);
+        // Figures gone and no longer remembered are let go, so a long run keeps no removed level alive.
+        _tried.RemoveWhere(f => !f.GameObject.Exists && !known.Figures.Exists(seen => seen.Thing == f));
         foreach (var figure in known.Figures)
         {
             if (figure.Thing is not Fig_ fig || _tried.Contains(fig))

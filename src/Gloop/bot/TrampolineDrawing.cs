@@ -21,16 +21,22 @@ internal sealed class TrampolineDrawing
     private const float Length = 2.5f;
 
     private readonly List<Fig_> _figures = [];
+
+    // Figures drawn for that are still in the scene; those gone are only counted, so a long run
+    // keeps no removed level alive.
     private readonly List<Fig_> _tried = [];
+    private int _triedGone;
+    private int _scoredGone;
+    private Fig_? _last;
     private int _frame = -1;
     private Vector3 _from;
     private Vector3 _to;
 
     /// <summary>How many figures it has drawn a trampoline for.</summary>
-    public int FiguresTried => _tried.Count;
+    public int FiguresTried => _triedGone + _tried.Count;
 
     /// <summary>How many of those a colour target took: each went into the target of its colour.</summary>
-    public int FiguresScored => _tried.Count(f => f._b_score);
+    public int FiguresScored => _scoredGone + _tried.Count(f => f._b_score);
 
     public void Release() => _frame = -1;
 
@@ -59,10 +65,11 @@ internal sealed class TrampolineDrawing
     /// <summary>Finds a falling figure that will land in view; sets where to draw under it.</summary>
     private bool Plan(Engine engine, Camera camera, Vector2 screen)
     {
-        if (_tried.Count > 0 && Pending(_tried[^1]))
+        if (_last is not null && Pending(_last))
         {
             return false;
         }
+        ForgetGone();
         _figures.Clear();
         foreach (var root in engine.Scene.Roots)
         {
@@ -90,9 +97,28 @@ internal sealed class TrampolineDrawing
             _from = landing - (Vector3.UnitZ * (Length / 2));
             _to = landing + (Vector3.UnitZ * (Length / 2));
             _tried.Add(figure);
+            _last = figure;
             return true;
         }
         return false;
+    }
+
+    private void ForgetGone()
+    {
+        for (var i = _tried.Count - 1; i >= 0; i--)
+        {
+            var figure = _tried[i];
+            if (!figure.GameObject.Exists)
+            {
+                _triedGone++;
+                _scoredGone += figure._b_score ? 1 : 0;
+                _tried.RemoveAt(i);
+            }
+        }
+        if (_last is { GameObject.Exists: false })
+        {
+            _last = null;
+        }
     }
 
     // The figure drawn for last has not yet come down on the trampoline.
