@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
 
@@ -30,8 +29,7 @@ internal static class ContactMomentsOf
         var m = ContactMoments.None;
         foreach (var (name, arg, moment) in Handlers)
         {
-            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [arg]);
-            if (method?.DeclaringType != typeof(Component))
+            if (Scene.Scene.Overrides(t, name, arg))
             {
                 m |= moment;
             }

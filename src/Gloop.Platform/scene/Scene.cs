@@ -596,6 +596,7 @@ public sealed class Scene
         return h;
     });
 
-    private static bool Overrides(Type t, string method)
-        => t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    /// <summary>Whether a component class overrides one of <see cref="Component"/>'s handlers (found by its parameter types).</summary>
+    internal static bool Overrides(Type t, string method, params Type[] parameters)
+        => t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters)?.DeclaringType != typeof(Component);
 }
