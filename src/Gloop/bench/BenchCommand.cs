@@ -34,6 +34,23 @@ internal static class BenchCommand
         var smooth = new Command("smooth", "how evenly the player's blob moves on screen at common frame rates");
         smooth.SetAction(_ => SmoothBench.Run());
 
+        var catalogueSeeds = new Argument<int>("seeds")
+        {
+            Description = "seeds per bot and level, from 1 on",
+            DefaultValueFactory = _ => 8,
+            CustomParser = r => NumberText.ReadWhole(r, "bench catalogue's seeds", 1, MaxSeeds) ?? 0,
+        };
+        var jobs = new Option<int>("--jobs")
+        {
+            Description = "tries played at once",
+            DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount / 2),
+            CustomParser = r => NumberText.ReadWhole(r, "bench catalogue's --jobs", 1, 256) ?? 0,
+        };
+        var only = new Option<int[]>("--level") { Description = "play only this level (may be given again)", AllowMultipleArgumentsPerToken = true };
+        var catalogue = new Command("catalogue", "the difficulty curve: every level played by the novice, sighted and all-seeing bots") { catalogueSeeds, jobs, only };
+        catalogue.SetAction(r => CatalogueBench.Run(r.GetValue(catalogueSeeds), r.GetValue(jobs),
+            r.GetValue(only) is { Length: > 0 } levels ? levels.ToHashSet() : null));
+
         var soakSeconds = Seconds("bench soak's seconds", 14_400);
         var soakSeed = new Argument<int>("seed")
         {
@@ -54,10 +71,11 @@ internal static class BenchCommand
         var fuzz = new Command("fuzz", "random input on the real game, checked as it runs") { fuzzSeconds, fuzzSeeds };
         fuzz.SetAction(r => FuzzBench.Run(r.GetValue(fuzzSeconds), r.GetValue(fuzzSeeds)));
 
-        foreach (var c in (Command[])[physics, render, arena, course, smooth, soak, fuzz])
+        foreach (var c in (Command[])[physics, render, arena, course, catalogue, smooth, soak, fuzz])
         {
             RefuseSeedFlag(c, c == soak ? "its seed is its second value: bench soak [seconds] [seed]"
                 : c == fuzz ? "it plays seeds 1 to N: bench fuzz [seconds] [N]"
+                : c == catalogue ? "it plays seeds 1 to N: bench catalogue [N]"
                 : "it plays a fixed scene");
             bench.Subcommands.Add(c);
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloop.Game.Arena;
 using Gloop.Platform.Input;
+using Gloop.Platform.Runtime;
 
 namespace Gloop.Bot;
 
@@ -8,7 +9,7 @@ namespace Gloop.Bot;
 /// The bot in an arena level: it holds the pointer down at a start point and moves it from there
 /// in the direction it wants the blob to go, toward smaller blobs and away from bigger ones.
 /// </summary>
-internal sealed class ArenaPlay
+internal sealed class ArenaPlay : IArenaPlay
 {
     /// <summary>How far from the start point the pointer is dragged, in screen widths (well past the dead zone).</summary>
     private const float DragWidths = 0.12f;
@@ -21,8 +22,8 @@ internal sealed class ArenaPlay
     /// <summary>Lets go of the pointer, as when a panel shows.</summary>
     public void Release() => _held = false;
 
-    public void Fill(InputState.InputFrame frame, bool levelBuilt, double now, Vector2 screen)
-        => Drag(frame, levelBuilt ? Steer(now) : Vector2.Zero, screen);
+    public void Fill(InputState.InputFrame frame, Engine engine, bool levelBuilt, Vector2 screen)
+        => Drag(frame, levelBuilt ? Steer(engine.Time.GameSeconds) : Vector2.Zero, screen);
 
     /// <summary>The direction on the ground (x, z) for this frame, or zero when there is no arena to play.</summary>
     private Vector2 Steer(double now)

@@ -14,20 +14,23 @@ internal sealed class AutoplayBot : IInputSource
 {
     private readonly Func<Vector2> _screen;
     private readonly PanelPress _panels = new();
-    private readonly ArenaPlay _arena = new();
+    private readonly IArenaPlay _arena;
     private readonly ICoursePlay _course;
 
     /// <param name="screen">The screen size in pixels, asked every frame (a window can be resized).</param>
     /// <param name="course">How to play course levels (all-seeing by default); tests can make the bot seek what kills it.</param>
-    public AutoplayBot(Func<Vector2> screen, ICoursePlay? course = null)
+    /// <param name="arena">How to play arena levels (all-seeing by default).</param>
+    public AutoplayBot(Func<Vector2> screen, ICoursePlay? course = null, IArenaPlay? arena = null)
     {
         _screen = screen;
         _course = course ?? new CoursePlay();
+        _arena = arena ?? new ArenaPlay();
     }
 
-    /// <summary>The bot a run asked for: on courses sighted or all-seeing.</summary>
-    public static AutoplayBot For(bool sighted, Func<Vector2> screen, ICoursePlay? course = null)
-        => new(screen, course ?? (sighted ? new SightedCoursePlay() : null));
+    /// <summary>The bot a run asked for: all-seeing (no skill), or from the screen alone with a player's skill.</summary>
+    public static AutoplayBot For(BotSkill? skill, Func<Vector2> screen, ICoursePlay? course = null)
+        => skill is null ? new(screen, course)
+            : new(screen, course ?? new SightedCoursePlay(skill), new SightedArenaPlay(skill));
 
     public void Fill(InputState.InputFrame frame, Engine engine)
     {
@@ -45,6 +48,6 @@ internal sealed class AutoplayBot : IInputSource
         {
             return;
         }
-        _arena.Fill(frame, levelBuilt, engine.Time.GameSeconds, screen);
+        _arena.Fill(frame, engine, levelBuilt, screen);
     }
 }

@@ -15,8 +15,8 @@ namespace Gloop.Bot;
 /// </summary>
 internal sealed class SightedCoursePlay : ICoursePlay
 {
-    /// <summary>How long after seeing something the bot acts on it, in real seconds.</summary>
-    public const double ReactionSeconds = 0.35;
+    /// <summary>A move across the road wider than this (units) is a change of mind, which a hesitant player pauses over.</summary>
+    private const float ChangeOfMind = 1f;
 
     private const float AimAhead = 6f;
 
@@ -29,6 +29,11 @@ internal sealed class SightedCoursePlay : ICoursePlay
     private readonly SightMemory.Recollection _known = new();
     private readonly HandPointer _hand = new();
     private readonly SightedDrawing _drawing = new();
+    private readonly BotSkill _skill;
+    private float _following = float.NaN;
+    private double _hesitateUntil = double.NegativeInfinity;
+
+    public SightedCoursePlay(BotSkill? skill = null) => _skill = skill ?? BotSkill.Sighted;
 
     /// <summary>Trampolines drawn under falling figures so far.</summary>
     public int Strokes => _drawing.Strokes;
@@ -37,6 +42,7 @@ internal sealed class SightedCoursePlay : ICoursePlay
     {
         _hand.Held = false;
         _drawing.Release();
+        _following = float.NaN;
     }
 
     public bool Fill(InputState.InputFrame frame, Engine engine, Vector2 screen)
@@ -56,7 +62,7 @@ internal sealed class SightedCoursePlay : ICoursePlay
         }
         _sight.Update(engine, screen);
         _memory.Look(player, camera, screen, _sight, real, engine.Time.GameSeconds);
-        var known = _memory.Recall(real - ReactionSeconds, _known);
+        var known = _memory.Recall(real - _skill.ReactionSeconds, _known);
         if (TRAMP.InPlay)
         {
             _drawing.Fill(frame, engine, camera, screen, _hand, known ? _known : null);
@@ -69,11 +75,38 @@ internal sealed class SightedCoursePlay : ICoursePlay
             return true;
         }
         var b = _known.Body;
-        var x = _lanes.Choose(player, b, _known.Game, ALL._._f_Finish, _known.Boxes, _known.Pieces);
+        var x = Aim(_lanes.Choose(player, b, _known.Game, ALL._._f_Finish, _known.Boxes, _known.Pieces), player, real);
         var aim = camera.WorldToScreenPoint(new Vector3(x, 0, b.Z + AimAhead), screen);
         _hand.Held = aim.Z > 0;
         _hand.MoveToward(new Vector2(aim.X, aim.Y), real, screen);
         frame.SetMouse(_hand.Position, _hand.Held);
         return true;
+    }
+
+    // A rough aim picks among a few lanes; a hesitant hand keeps to the old one a moment after choosing another.
+    private float Aim(float x, GG player, double real)
+    {
+        if (_skill.CourseAimStep > 0)
+        {
+            var half = player._f_Half_Width;
+            x = Math.Clamp(MathF.Round(x / _skill.CourseAimStep) * _skill.CourseAimStep, -half, half);
+        }
+        if (float.IsNaN(_following) || _skill.HesitateSeconds <= 0)
+        {
+            _following = x;
+            return x;
+        }
+        if (real < _hesitateUntil)
+        {
+            return _following;
+        }
+        // A pause at most every other moment: right after one the hand follows its choice.
+        if (MathF.Abs(x - _following) > ChangeOfMind && real >= _hesitateUntil + _skill.HesitateSeconds)
+        {
+            _hesitateUntil = real + _skill.HesitateSeconds;
+            return _following;
+        }
+        _following = x;
+        return x;
     }
 }

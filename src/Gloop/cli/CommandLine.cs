@@ -27,10 +27,10 @@ internal static class CommandLine
         var log = new Option<string?>("--log") { Description = "log file, or - for standard output" };
         var autoplay = new Option<string?>("--autoplay")
         {
-            Description = "let the bot play; 'sighted': on courses it sees only the screen and reacts as a person",
+            Description = "let the bot play; 'sighted' or 'novice': it sees only the screen and reacts as a practised or a new player",
             Arity = ArgumentArity.ZeroOrOne,
         };
-        autoplay.AcceptOnlyFromAmong("sighted");
+        autoplay.AcceptOnlyFromAmong([.. Bot.BotSkill.All.Select(s => s.Name)]);
         var screenshot = new Option<string?>("--screenshot") { Description = "write a PNG of the last frame here and exit (with --frames)" };
         var look = new Option<string>("--look") { Description = "how drops are drawn: liquid or impostor", DefaultValueFactory = _ => "liquid" };
         look.AcceptOnlyFromAmong("liquid", "impostor");
@@ -61,7 +61,7 @@ internal static class CommandLine
                 AnalyticsPath = r.GetValue(analytics),
                 LogPath = r.GetValue(log),
                 Autoplay = r.GetResult(autoplay) is not null,
-                Sighted = r.GetValue(autoplay) == "sighted",
+                Skill = Bot.BotSkill.Named(r.GetValue(autoplay)),
                 ScreenshotPath = r.GetValue(screenshot),
                 Look = r.GetValue(look) ?? "liquid",
                 MultiThreadedPhysics = r.GetValue(threads),

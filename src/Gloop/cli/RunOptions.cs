@@ -18,8 +18,8 @@ internal sealed record RunOptions
     public string? LogPath { get; init; }
     public bool Autoplay { get; init; }
 
-    /// <summary>The bot plays courses only from what shows on the screen (<c>--autoplay sighted</c>).</summary>
-    public bool Sighted { get; init; }
+    /// <summary>The bot plays only from what shows on the screen, with this skill (<c>--autoplay sighted</c> or <c>novice</c>); null: all-seeing.</summary>
+    public Bot.BotSkill? Skill { get; init; }
     public string? ScreenshotPath { get; init; }
     public string Look { get; init; } = "liquid";
     public bool MultiThreadedPhysics { get; init; }

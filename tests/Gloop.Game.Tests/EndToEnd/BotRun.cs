@@ -18,13 +18,13 @@ internal sealed class BotRun : IDisposable
     public const float Dt = 1f / 60f;
     private readonly HeadlessGame _game;
 
-    public BotRun(string dir, int seed, IReadOnlyList<LevelLayout>? layouts = null, bool multiThreadedPhysics = false, ICoursePlay? course = null, bool sighted = false)
+    public BotRun(string dir, int seed, IReadOnlyList<LevelLayout>? layouts = null, bool multiThreadedPhysics = false, ICoursePlay? course = null, BotSkill? skill = null)
     {
         _game = new HeadlessGame(new RunOptions
         {
             Headless = true,
             Autoplay = true,
-            Sighted = sighted,
+            Skill = skill,
             Seed = seed,
             SettingsPath = SettingsPath(dir),
             AnalyticsPath = Path.Combine(dir, "analytics.jsonl"),

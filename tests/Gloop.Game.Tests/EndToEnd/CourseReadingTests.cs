@@ -63,7 +63,7 @@ public sealed class CourseReadingTests(ITestOutputHelper output) : IDisposable
         var counter = CounterOf(layout);
         File.WriteAllText(BotRun.SettingsPath(_dir), "{\"ints\": {\"_lvl_N\": " + counter.ToString(CultureInfo.InvariantCulture) + "}, \"floats\": {}}");
         var course = new SightedCoursePlay();
-        using var run = new BotRun(_dir, seed, course: course, sighted: true);
+        using var run = new BotRun(_dir, seed, course: course, skill: BotSkill.Sighted);
         var figures = new FigureCount();
         Assert.True(run.RunUntil(() =>
         {
