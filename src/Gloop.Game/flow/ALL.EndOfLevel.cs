@@ -26,6 +26,7 @@ public sealed partial class ALL
         settings.SetInt("_lvl_Color", _lvl_Color);
         settings.SetInt("_lvl_Real", _lvl_Real);
         var score = SCORE._;
+        BestPoints.Offer(settings, won, LayoutCount, score._real - score._start);
         Engine.Analytics.LevelFinish(Text(won), score._real - score._start);
         FlowRecord.Of(Engine).LevelsWon++;
         ShowConfetti();

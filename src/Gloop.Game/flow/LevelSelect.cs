@@ -17,6 +17,9 @@ public sealed class LevelSelect : Component
     public GameObject? _go_Reset;
     public GameObject? _go_Confirm;
 
+    /// <summary>The best-points line under each level's button, in level order.</summary>
+    public Label[] _txt_Best = [];
+
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private static int LevelCount => ALL._._trn_Level_S.Need().ChildCount;
@@ -34,6 +37,10 @@ public sealed class LevelSelect : Component
         // The field takes the keyboard at once: a number and enter pick a level without a click.
         GameObject.GetComponentInParent<Canvas>()?.Focus(entry);
         ShowResetButton("");
+        for (var i = 0; i < _txt_Best.Length; i++)
+        {
+            _txt_Best[i].Text = BestPoints.Line(BestPoints.Of(Engine.Settings, i + 1));
+        }
     }
 
     /// <summary>

@@ -13,11 +13,11 @@ namespace Gloop.Game.UI;
 internal static class Panels
 {
     /// <summary>Level buttons per row of the level-select panel.</summary>
-    public const int LevelColumns = 6;
+    public const int LevelColumns = 8;
 
     // Where the level buttons go on the level-select card (canvas units).
-    private static readonly Vector2 GridArea = new(840, 290);
-    private const float GridCentreY = 30;
+    private static readonly Vector2 GridArea = new(840, 440);
+    private const float GridCentreY = 110;
 
     public sealed record Built(Panel Victory, Panel Retry, Panel Select, TextEntry Entry);
 
@@ -72,10 +72,10 @@ internal static class Panels
         panel.GameObject.AddComponent<PausesGame>();
         var select = panel.GameObject.AddComponent<LevelSelect>();
         var t = panel.Transform;
-        Card(t, new Vector2(900, 1180));
-        Write(Element(t, "Title", UiKit.Centre, new Vector2(0, 470), new Vector2(820, 120)), "SELECT LEVEL", 84, Palette.Ink);
+        Card(t, new Vector2(900, 1480));
+        Write(Element(t, "Title", UiKit.Centre, new Vector2(0, 630), new Vector2(820, 120)), "SELECT LEVEL", 84, Palette.Ink);
 
-        var field = Element(t, "Entry", UiKit.Centre, new Vector2(-130, 320), new Vector2(460, 130));
+        var field = Element(t, "Entry", UiKit.Centre, new Vector2(-130, 480), new Vector2(460, 130));
         Paint(field, Color.FromHex("#EEF1F8"), 36, receivesPointer: true);
         // The first child's label is the hint with the valid range; the controller writes it.
         var hint = Write(Fill(field.Transform, "Hint"), "", 52, Palette.Grey);
@@ -84,11 +84,11 @@ internal static class Panels
         entry.CharacterLimit = 4;
         entry.Placeholder = hint;
         entry.OnSubmit = _ => select.fn_Submit();
-        panel.DefaultButton = Button(t, "Load", UiKit.Centre, new Vector2(240, 320), new Vector2(220, 130), "GO", Palette.Green, select.fn_Submit, 60);
+        panel.DefaultButton = Button(t, "Load", UiKit.Centre, new Vector2(240, 480), new Vector2(220, 130), "GO", Palette.Green, select.fn_Submit, 60);
         select._in_Load_lvl = entry;
-        select._txt_Message = Write(Element(t, "Message", UiKit.Centre, new Vector2(0, 215), new Vector2(820, 70)), "", 44, Palette.Pink);
+        select._txt_Message = Write(Element(t, "Message", UiKit.Centre, new Vector2(0, 375), new Vector2(820, 70)), "", 44, Palette.Pink);
 
-        LevelGrid(t, all, layoutCount);
+        select._txt_Best = LevelGrid(t, all, layoutCount);
 
         select._go_Reset = Button(t, "Reset", UiKit.Centre, new Vector2(0, -200), new Vector2(620, 120), "RESET PROGRESS", Palette.Pink, select.fn_Ask_Reset, 52).GameObject;
         var confirm = Element(t, "ConfirmReset", UiKit.Centre, new Vector2(0, -200), new Vector2(820, 120));
@@ -107,9 +107,11 @@ internal static class Panels
     /// <summary>
     /// One button per layout, in rows of up to <see cref="LevelColumns"/> inside a fixed area of
     /// the card; more rows make smaller buttons, so a growing catalogue still fits a small window.
+    /// Under each number a line for the level's best points; the lines are returned in level order.
     /// </summary>
-    private static void LevelGrid(Transform card, ALL all, int layoutCount)
+    private static Label[] LevelGrid(Transform card, ALL all, int layoutCount)
     {
+        var best = new Label[layoutCount];
         var columns = Math.Clamp(layoutCount, 1, LevelColumns);
         var rows = (layoutCount + columns - 1) / columns;
         var cell = MathF.Min(GridArea.X / columns, GridArea.Y / Math.Max(rows, 1));
@@ -121,9 +123,14 @@ internal static class Panels
             var inRow = Math.Min(columns, layoutCount - (row * columns));
             var x = ((i % columns) - ((inRow - 1) / 2f)) * cell;
             var y = GridCentreY + ((((rows - 1) / 2f) - row) * cell);
-            Button(card, "Level" + (i + 1), UiKit.Centre, new Vector2(x, y), new Vector2(size, size), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                Palette.Blue, () => all.fn_but_Load_N(counter), MathF.Min(60, size * 0.46f));
+            var button = Button(card, "Level" + (i + 1), UiKit.Centre, new Vector2(x, y), new Vector2(size, size), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Palette.Blue, () => all.fn_but_Load_N(counter), MathF.Min(60, size * 0.42f));
+            // The number sits a little high, the best points in gold under it.
+            var caption = button.Transform.Find("Caption").Need().GameObject.GetComponent<UiRect>().Need();
+            caption.AnchorMin = new Vector2(0, 0.3f);
+            best[i] = Write(Element(button.Transform, "Best", new Vector2(0.5f, 0f), new Vector2(0, size * 0.2f), new Vector2(size, size * 0.3f)), "", size * 0.24f, Palette.Gold);
         }
+        return best;
     }
 
     // A full-screen dimmed panel that fades in whenever it is shown.

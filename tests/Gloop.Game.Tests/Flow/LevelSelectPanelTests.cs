@@ -123,6 +123,7 @@ public sealed class LevelSelectPanelTests
     [Theory]
     [InlineData(6)]
     [InlineData(12)]
+    [InlineData(30)]
     public void LevelButtons_CoverTheCatalogue_InsideTheCardAtTheSmallestWindow(int layouts)
     {
         using var game = Game(layouts);
@@ -144,6 +145,45 @@ public sealed class LevelSelectPanelTests
                 Assert.False(Overlap(buttons[i], buttons[j]), $"buttons {i + 1} and {j + 1} overlap");
             }
         }
+    }
+
+    // Each win offers its points to the level's best: only a better score replaces it, a level
+    // past the catalogue keeps none, a progress reset keeps them, and the panel shows each
+    // level's best under its number, nothing under a level never won.
+    [Fact]
+    public void BestPoints_AreKeptPerLevel_AndShownUnderEachLevelsButton()
+    {
+        var settings = SettingsStore.InMemory();
+        using var game = Game(3, settings);
+        void Win(float points)
+        {
+            SCORE._.fn_SCORE_Hide(points, default);
+            game.Start(game.All.ie_Vict());
+            game.All._cg_Finish!.GameObject.SetActive(false);
+            game.Step(3);
+        }
+        Win(40);
+        Assert.Equal(40, settings.GetInt("_best_2"));
+        game.All.fn_but_Load_N(1);
+        game.Step(3);
+        Win(25);
+        Assert.Equal(40, settings.GetInt("_best_2"));
+        Win(60.6f);
+        Assert.Equal(61, settings.GetInt("_best_3"));
+        Win(90);
+        Assert.False(settings.HasKey("_best_4"));
+
+        Open(game);
+        Press(game, "Reset");
+        Press(game, "Yes");
+        Select(game).SetActive(false);
+        game.Step();
+        Open(game);
+        var lines = Enumerable.Range(1, 3).Select(i => Select(game).Transform.Find("Level" + i)!.Find("Best")!.GameObject.GetComponent<Label>()!.Text);
+        Assert.Equal(["", "40 pts", "61 pts"], lines);
+        var painter = new TextPainter();
+        UiPainting.Paint(game.Engine.Scene, painter, new Vector2(540, 960));
+        Assert.Contains("61 pts", painter.Texts);
     }
 
     private static RectF Rect(Transform? t)
