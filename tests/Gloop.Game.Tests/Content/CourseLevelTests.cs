@@ -29,12 +29,14 @@ public sealed class CourseLevelTests
         Assert.NotNull(game.All._GG);
     }
 
+    // Loading the catalogue runs the layout checker over every file.
     [Fact]
-    public void Catalogue_MeetsACourseWithinFiveLevels_AndAtLeastEveryThirdLevelAfter()
+    public void Catalogue_PassesTheChecker_HoldsThirtyLayouts_AndMeetsACourseWithinFiveLevels_AndAtLeastEveryThirdLevelAfter()
     {
         var layouts = LevelCatalogue.LoadDefault();
         var courses = layouts.Select((l, i) => (l, i)).Where(p => p.l.IsCourse).Select(p => p.i).ToList();
-        Assert.True(courses.Count >= 4, "at least four course layouts");
+        Assert.True(courses.Count >= 12, $"{courses.Count} course layouts, fewer than 12");
+        Assert.True(layouts.Count - courses.Count >= 18, $"{layouts.Count - courses.Count} arena layouts, fewer than 18");
         Assert.InRange(courses[0], 0, 4);
         var gaps = courses.Zip(courses.Skip(1), (a, b) => b - a);
         Assert.All(gaps, g => Assert.InRange(g, 1, 3));

@@ -22,7 +22,8 @@ public sealed class LevelFileTests : IDisposable
     public void ShippedLevels_LoadInFileNameOrder_WithTheirThemes()
     {
         var layouts = LevelCatalogue.LoadDefault();
-        Assert.Equal(["01-meadow", "02-lagoon", "03-vacuum", "04-sunset", "05-candy", "06-alley", "07-midnight", "08-ember", "09-drop", "10-gates"], layouts.Select(l => l.Name));
+        Assert.Equal(["01-meadow", "02-lagoon", "03-vacuum", "04-sunset", "05-candy", "06-alley", "07-midnight", "08-ember", "09-drop", "10-gates"], layouts.Take(10).Select(l => l.Name));
+        Assert.Equal(30, layouts.Count);
         Assert.Equal(layouts.Count, layouts.Select(l => l.CamColor).Distinct().Count());
         Assert.All(layouts, l => Assert.Equal(new SharedMaterials().All.Length, l.GammColors.Count));
     }
