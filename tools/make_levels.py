@@ -6,6 +6,7 @@ layout can be tuned by changing a number here and running the script again. Run 
 repository's root: python3 tools/make_levels.py
 """
 import json
+import math
 import os
 import random
 
@@ -31,7 +32,7 @@ THEMES = {
     "foundry": ("#3A3A44", ["#4A4A56", "#B08968", "#E6CCB2"], ["#FF6B6B", "#4ECDC4", "#FFE66D", "#1A535C"]),
     "storm": ("#556270", ["#6C7A89", "#C7F464", "#4ECDC4"], ["#FFFFFF", "#FF6B6B", "#C44D58", "#4ECDC4", "#C7F464", "#F9D423", "#A8E6CE", "#7B68EE"]),
     "neon": ("#14142B", ["#23233F", "#00F5D4", "#F15BB5"], ["#FF5D8F", "#00BBF9", "#FEE440", "#9B5DE5"]),
-    "volcano": ("#4A1C1C", ["#5C2A2A", "#FF9F1C", "#FFBF69"], ["#FFFFFF", "#3A86FF", "#FFBE0B", "#8338EC", "#06D6A0", "#FF006E", "#CBF3F0", "#2EC4B6"]),
+    "volcano": ("#2E2A33", ["#3D3B40", "#FF9F1C", "#FFBF69"], ["#FFFFFF", "#3A86FF", "#FFBE0B", "#8338EC", "#06D6A0", "#FF006E", "#CBF3F0", "#2EC4B6"]),
     "aurora": ("#0B2027", ["#163A45", "#70A9A1", "#CFD7C7"], ["#FFFFFF", "#F6511D", "#FFB400", "#00A6ED", "#7FB800", "#D81159", "#8F2D56", "#E0E1DD"]),
     "summit": ("#E0E7F1", ["#F7F9FC", "#4361EE", "#3A0CA3"], ["#F72585", "#4CC9F0", "#FFD60A", "#7209B7"]),
 }
@@ -82,7 +83,6 @@ def ring_of_arrows(radius, count):
     """Pads round the start pushing along the circle: a current that carries a blob round."""
     out = []
     for i in range(count):
-        import math
         a = 2 * math.pi * i / count
         # The pad pushes along its +z; turned by y degrees its forward is (sin, cos).
         heading = math.degrees(a) + 90
@@ -153,37 +153,42 @@ class Course:
         return theme(self.name, hard, self.finish, self.objects)
 
 
-def slalom(name, finish, first, spacing, swing, steer=9.0, half=3.8, width=3.8, hint="", seed=1, crate_every=6, booms_every=0, gates_every=0, motor=False):
-    """Rows of pillars whose opening moves from side to side; between rows crates, and where asked
-    exploding boxes along an edge, gates pushing toward the next row's pillars, and suction pieces."""
+def slalom(name, finish, spacing, swing, width, steer=9.0, half=3.8, hint="", seed=1, crate_every=6, booms_every=0, gates_every=0, motor=False):
+    """A lone pillar on the middle line, then rows of pillars whose opening (of the given width
+    round its middle) moves from side to side. Between rows crates on the way through, and where
+    asked a gate pushing away from the next opening, a chain of exploding boxes along the edge
+    neither opening is on, or suction pieces in the opening."""
     rng = random.Random(seed)
     c = Course(name, finish, hint, steer, half)
     if motor:
         c.add("motor", 0, finish + 3)
-    gap, z, n = 0.0, first, 0
-    last = first
+    first = 34
+    c.add("kill", 0, first)
+    gaps, z, gap = [], first + 16, 0.0
     while z < finish - 8:
+        gaps.append((z, gap))
+        gap += rng.choice((-1, 1)) * swing * rng.uniform(0.6, 1.0)
+        if abs(gap) > 2.6:
+            gap = math.copysign(2.6, gap) - math.copysign(swing * 0.8, gap)
+        z += spacing
+    for n, (z, gap) in enumerate(gaps):
         c.row(z, gap, width)
+        if n + 1 == len(gaps):
+            break
+        nxt = gaps[n + 1][1]
         mid = z + spacing / 2
         if gates_every and n % gates_every == gates_every - 1:
-            # The gate pushes toward the side the next opening is not on.
-            nxt = max(-2.6, min(2.6, -gap + rng.uniform(-swing / 3, swing / 3)))
             c.gate(0, mid, push_right=nxt < 0)
-        elif booms_every and n % booms_every == booms_every - 1:
-            x = 1.6 if gap < 0 else -1.6
-            c.booms(x, mid - 1.4, 3)
+        elif booms_every and n % booms_every == booms_every - 1 and (gap > 0) == (nxt > 0) and min(abs(gap), abs(nxt)) > 0.8:
+            c.booms(-1.8 if gap > 0 else 1.8, mid - 1.4, 3)
         elif motor and n % 2 == 1:
-            c.suction(mid, [gap - 0.7, gap, gap + 0.7])
-        last = z
-        n += 1
-        step = rng.choice((-1, 1)) * swing * rng.uniform(0.6, 1.0)
-        gap = max(-2.6, min(2.6, gap + step))
-        if abs(gap) >= 2.6:
-            gap = gap - (swing * 0.8 if gap > 0 else -swing * 0.8)
-        z += spacing
+            c.suction(mid, [(gap + nxt) / 2 - 0.7, (gap + nxt) / 2, (gap + nxt) / 2 + 0.7])
+        else:
+            c.add("crate", (gap + nxt) / 2, mid)
     c.crates(8, first - 6, crate_every)
+    c.crates(first + 6, first + 12, crate_every)
     # Crates on the open stretch after the last row, where nothing kills.
-    c.crates(last + 6, finish, crate_every)
+    c.crates(gaps[-1][0] + 6, finish, crate_every)
     return c
 
 
@@ -215,12 +220,12 @@ def _():
 
 @level(12, "quarry", "pillars in rows with openings that move: steer early, one row at a time")
 def _():
-    return slalom("quarry", 160, 34, 16, 2.5, hint="FIND THE GAP IN EACH ROW", seed=12).build()
+    return slalom("quarry", 160, 16, 2.5, 4.6, hint="FIND THE GAP IN EACH ROW", seed=12).build()
 
 
 @level(13, "thicket", "walls and pens: start inside a pen with one way out")
 def _():
-    return arena("thicket", 4, walls=pen(6, "n") + [(0, 10, 0, 6)], opponents=[(0, 14, 16), (-9, 3, 12)])
+    return arena("thicket", 4, walls=pen(7, "n"), opponents=[(0, 14, 16), (-10, 3, 12)])
 
 
 @level(14, "rapids", "a ring of accelerator pads that carries a blob round")
@@ -230,7 +235,7 @@ def _():
 
 @level(15, "ferry", "gates that push toward the pillars of the next row")
 def _():
-    return slalom("ferry", 170, 34, 16, 2.2, hint="GATES PUSH YOU TOWARD THE SPIKES", seed=15, gates_every=1).build()
+    return slalom("ferry", 170, 16, 2.2, 4.6, hint="GATES PUSH YOU TOWARD THE SPIKES", seed=15, gates_every=1).build()
 
 
 @level(16, "duel", "a stronger opponent: one big blob hunts you from the start")
@@ -240,7 +245,7 @@ def _():
 
 @level(17, "heavy", "a slow-steering car: the same rows take more time to cross")
 def _():
-    return slalom("heavy", 180, 34, 17, 2.6, steer=6.0, hint="THIS CAR TURNS SLOWLY", seed=17, booms_every=3).build()
+    return slalom("heavy", 180, 17, 2.6, 4.2, steer=6.0, hint="THIS CAR TURNS SLOWLY", seed=17, booms_every=3).build()
 
 
 @level(18, "pinball", "radial pads everywhere: bounced off toward whatever is near")
@@ -256,7 +261,7 @@ def _():
 
 @level(20, "gauntlet", "everything at once: rows, gates, exploding boxes and suction pieces")
 def _():
-    return slalom("gauntlet", 190, 34, 15, 2.6, seed=20, gates_every=3, booms_every=2, motor=True).build()
+    return slalom("gauntlet", 190, 15, 2.6, 4.0, seed=20, gates_every=3, booms_every=2, motor=True).build()
 
 
 @level(21, "glacier", "a bigger field with pens and pads together")
@@ -267,7 +272,7 @@ def _():
 
 @level(22, "switchback", "tight openings close together: the car barely has time between rows")
 def _():
-    return slalom("switchback", 200, 34, 13, 3.0, seed=22, booms_every=4).build()
+    return slalom("switchback", 200, 13, 3.0, 3.6, seed=22, booms_every=4).build()
 
 
 @level(23, "dunes", "big opponents on a field of radial pads")
@@ -275,14 +280,14 @@ def _():
     return arena("dunes", 7, radials=[(5, 0), (-5, 0), (0, 6), (0, -6)], opponents=[(0, 10, 36), (9, -6, 20), (-9, -6, 20)])
 
 
-@level(24, "reef", "a current of pads round a pen, opponents inside and out")
+@level(24, "reef", "a current of pads that carries blobs round, past walls, with opponents in it")
 def _():
-    return arena("reef", 7, walls=pen(6, "s"), arrows=ring_of_arrows(10, 10), opponents=[(0, 14, 30), (12, 0, 22), (-3, -12, 16)])
+    return arena("reef", 7, walls=[(-8, 8, 45, 4), (8, -8, 45, 4)], arrows=ring_of_arrows(10, 8), opponents=[(0, 14, 30), (12, 0, 22), (-3, -12, 16)])
 
 
 @level(25, "foundry", "a slow car among gates and exploding boxes")
 def _():
-    return slalom("foundry", 210, 34, 15, 2.8, steer=6.5, seed=25, gates_every=2, booms_every=3).build()
+    return slalom("foundry", 210, 15, 2.8, 3.6, steer=6.5, seed=25, gates_every=2, booms_every=3).build()
 
 
 @level(26, "storm", "the spawns grow fastest: most new blobs can swallow you")
@@ -292,7 +297,7 @@ def _():
 
 @level(27, "neon", "a narrow road and tight rows, fast")
 def _():
-    return slalom("neon", 220, 34, 13, 3.0, half=3.4, steer=8.0, seed=27, gates_every=3).build()
+    return slalom("neon", 220, 14, 2.8, 3.6, half=3.4, steer=8.5, seed=27, gates_every=3).build()
 
 
 @level(28, "volcano", "walls, pads and a crowd of big blobs")
@@ -309,7 +314,7 @@ def _():
 
 @level(30, "summit", "the last road: the longest, the tightest and the slowest to steer")
 def _():
-    return slalom("summit", 240, 34, 13, 3.2, steer=6.5, half=3.6, seed=30, gates_every=3, booms_every=4, motor=True).build()
+    return slalom("summit", 240, 13, 3.2, 3.4, steer=6.5, half=3.6, seed=30, gates_every=3, booms_every=4, motor=True).build()
 
 
 def main():

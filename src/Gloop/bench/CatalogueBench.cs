@@ -41,6 +41,7 @@ internal static class CatalogueBench
         {
             var (level, bot, seed) = tries[i];
             outcomes[i] = Play(layouts, level, Bots[bot].Skill, seed);
+            if (Environment.GetEnvironmentVariable("CAT_DEBUG") is not null) { Console.Error.WriteLine($"DBG {level + 1} {Bots[bot].Key} {seed} {outcomes[i]}"); }
         });
         var novice = new List<(double Level, double Share)>();
         var errors = 0;
@@ -85,6 +86,12 @@ internal static class CatalogueBench
             {
                 engine.Step(Dt);
                 watch.Observe(engine, Screen);
+                if (Environment.GetEnvironmentVariable("CAT_TRACE") is not null && skill?.Name == "novice" && seed == 4 && Gloop.Game.Arena.HERO.Slot.Peek is { _Ee: { } me } && (int)(engine.Time.GameSeconds * 60) % 15 == 0)
+                {
+                    var p = me.Transform.Position;
+                    var near = string.Join(" ", Gloop.Game.Arena.JIDKOST._._list_Ee.Where(e => e != me).Select(e => (e, d: Vector3.Distance(e.Transform.Position, p))).OrderBy(x => x.d).Take(3).Select(x => $"{x.e._list_Kap.Count}@{x.d:0.0}"));
+                    Console.Error.WriteLine($"T {engine.Time.GameSeconds:0.00} me {me._list_Kap.Count} at {p.X:0.0},{p.Z:0.0} held {engine.Input.MouseHeld} ptr {engine.Input.MousePosition} | {near}");
+                }
             }
             var score = SCORE._;
             return new Outcome(flow.LevelsWon > 0, engine.Time.GameSeconds, score._real - score._start, watch.Least, engine.Log.ErrorCount);

@@ -10,13 +10,14 @@ namespace Gloop.Bot;
 /// <param name="AimStep">In the arena, drag directions come in steps of this many degrees (0: any).</param>
 /// <param name="CourseAimStep">On a course, the lanes aimed at lie this far apart across the road (0: any x).</param>
 /// <param name="HesitateSeconds">After a change of target, how long the hand holds still before it follows.</param>
-internal sealed record BotSkill(string Name, double ReactionSeconds, float AimStep, float CourseAimStep, double HesitateSeconds)
+/// <param name="Berth">In the arena, how near (in radii of its own ring) a red ring's edge may come before it runs: a slow player keeps wider.</param>
+internal sealed record BotSkill(string Name, double ReactionSeconds, float AimStep, float CourseAimStep, double HesitateSeconds, float Berth)
 {
     /// <summary>A practised player: a reaction of 0.35 s, aiming where it means to.</summary>
-    public static readonly BotSkill Sighted = new("sighted", 0.35, 0f, 0f, 0);
+    public static readonly BotSkill Sighted = new("sighted", 0.35, 0f, 0f, 0, 2f);
 
     /// <summary>A new player: slower to react, aiming roughly, and pausing before each change of course.</summary>
-    public static readonly BotSkill Novice = new("novice", 0.6, 45f, 1.2f, 0.3);
+    public static readonly BotSkill Novice = new("novice", 0.6, 45f, 0.6f, 0.3, 3.5f);
 
     public static readonly IReadOnlyList<BotSkill> All = [Sighted, Novice];
 

@@ -9,14 +9,15 @@ namespace Gloop.Bot;
 /// </summary>
 internal static class ScreenSteering
 {
-    /// <summary>A red ring whose edge comes within this many of the player's ring radii is run from.</summary>
-    private const float DangerGap = 2f;
-
     /// <summary>Prey whose ring lies this close (in the player's ring radii) to a red ring is left alone.</summary>
     private const float PreyNearThreat = 1.5f;
 
-    /// <summary>The unit direction on the screen (y up) to drag, or zero when no ring calls for one.</summary>
-    public static Vector2 Choose(SeenRing me, ReadOnlySpan<SeenRing> others)
+    /// <summary>
+    /// The unit direction on the screen (y up) to drag, or zero when no ring calls for one; and
+    /// whether a red ring is being run from. A red ring whose edge comes within <paramref name="berth"/>
+    /// of the player's ring radii is run from.
+    /// </summary>
+    public static (Vector2 Direction, bool Fleeing) Choose(SeenRing me, ReadOnlySpan<SeenRing> others, float berth)
     {
         var unit = MathF.Max(me.Radius, 1f);
         var flee = Vector2.Zero;
@@ -29,9 +30,9 @@ internal static class ScreenSteering
             if (o.Kind == RingKind.Threat)
             {
                 var gap = MathF.Max((d - me.Radius - o.Radius) / unit, 0.05f);
-                if (gap < DangerGap)
+                if (gap < berth)
                 {
-                    flee -= offset / d * (DangerGap / gap);
+                    flee -= offset / d * (berth / gap);
                 }
                 continue;
             }
@@ -47,7 +48,7 @@ internal static class ScreenSteering
             }
         }
         var dir = bestPrey + flee;
-        return dir.LengthSquared() > 1e-6f ? Vector2.Normalize(dir) : Vector2.Zero;
+        return (dir.LengthSquared() > 1e-6f ? Vector2.Normalize(dir) : Vector2.Zero, flee != Vector2.Zero);
     }
 
     private static bool NearThreat(SeenRing prey, ReadOnlySpan<SeenRing> others, float unit)

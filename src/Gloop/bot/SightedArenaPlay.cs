@@ -15,6 +15,9 @@ internal sealed class SightedArenaPlay : IArenaPlay
     /// <summary>How far from the start point the pointer is dragged, in screen widths (well past the dead zone).</summary>
     private const float DragWidths = 0.12f;
 
+    /// <summary>How far back before the remembered frame the eye looks to see which way the rings were going.</summary>
+    private const double MotionSeconds = 0.15;
+
     /// <summary>A change of direction wider than this (degrees) is a change of mind, which a hesitant player pauses over.</summary>
     private const float ChangeOfMindDegrees = 60f;
 
@@ -25,6 +28,7 @@ internal sealed class SightedArenaPlay : IArenaPlay
     private readonly WallEscape _escape = new();
     private readonly List<(double Real, List<SeenRing> Rings)> _seen = [];
     private readonly Stack<List<SeenRing>> _spare = new();
+    private readonly List<SeenRing> _led = [];
     private SeenRing[] _others = new SeenRing[16];
     private Vector2 _following;
     private double _hesitateUntil = double.NegativeInfinity;
@@ -58,19 +62,29 @@ internal sealed class SightedArenaPlay : IArenaPlay
         _eye.Look(engine.Scene, camera, screen, _hud.HudEdge, rings);
         _seen.Add((real, rings));
         var view = camera.Transform.Position;
-        Act(Recall(real - _skill.ReactionSeconds), new Vector2(view.X, view.Z), real, screen);
+        var seen = Recall(real - _skill.ReactionSeconds, out var before);
+        if (seen is not null && before is not null)
+        {
+            seen = Lead(seen, before, _skill.ReactionSeconds / MotionSeconds);
+        }
+        Act(seen, new Vector2(view.X, view.Z), real, screen);
         frame.SetMouse(_hand.Position, _hand.Held);
     }
 
     /// <summary>Decides from one remembered frame and moves the hand; <paramref name="view"/> is where the picture is (it stops scrolling when the blob is stuck).</summary>
     internal void Act(List<SeenRing>? rings, Vector2 view, double real, Vector2 screen)
     {
-        var wanted = rings is null ? Vector2.Zero : Wanted(rings);
+        var (wanted, fleeing) = rings is null ? (Vector2.Zero, false) : Wanted(rings);
         wanted = _escape.Adjust(wanted, view, real);
-        if (wanted != Vector2.Zero && _following != Vector2.Zero && _skill.HesitateSeconds > 0
+        // Running from a red ring is no choice to weigh: only a new prey makes a hesitant player pause.
+        if (wanted != Vector2.Zero && _following != Vector2.Zero && _skill.HesitateSeconds > 0 && !fleeing
             && Vector2.Dot(wanted, _following) < MathF.Cos(ChangeOfMindDegrees * MathF.PI / 180f) && real >= _hesitateUntil)
         {
             _hesitateUntil = real + _skill.HesitateSeconds;
+        }
+        if (fleeing)
+        {
+            _hesitateUntil = double.NegativeInfinity;
         }
         if (real < _hesitateUntil)
         {
@@ -99,7 +113,7 @@ internal sealed class SightedArenaPlay : IArenaPlay
         _hand.MoveToward(start + (wanted * (DragWidths * screen.X)), real, screen);
     }
 
-    private Vector2 Wanted(List<SeenRing> rings)
+    private (Vector2 Direction, bool Fleeing) Wanted(List<SeenRing> rings)
     {
         var me = -1;
         for (var i = 0; i < rings.Count; i++)
@@ -112,7 +126,7 @@ internal sealed class SightedArenaPlay : IArenaPlay
         }
         if (me < 0)
         {
-            return Vector2.Zero;
+            return (Vector2.Zero, false);
         }
         if (_others.Length < rings.Count)
         {
@@ -126,7 +140,8 @@ internal sealed class SightedArenaPlay : IArenaPlay
                 _others[n++] = rings[i];
             }
         }
-        return Coarse(ScreenSteering.Choose(rings[me], _others.AsSpan(0, n)));
+        var (direction, fleeing) = ScreenSteering.Choose(rings[me], _others.AsSpan(0, n), _skill.Berth);
+        return (Coarse(direction), fleeing);
     }
 
     // A rough aim drags only in a few directions.
@@ -141,9 +156,10 @@ internal sealed class SightedArenaPlay : IArenaPlay
         return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
     }
 
-    // The newest frame at least a reaction old; older ones are let go.
-    private List<SeenRing>? Recall(double real)
+    // The newest frame at least a reaction old, and one about a glance before it; older ones are let go.
+    private List<SeenRing>? Recall(double real, out List<SeenRing>? before)
     {
+        before = null;
         var last = -1;
         for (var i = _seen.Count - 1; i >= 0; i--)
         {
@@ -153,15 +169,71 @@ internal sealed class SightedArenaPlay : IArenaPlay
                 break;
             }
         }
-        for (var i = 0; i < last; i++)
+        if (last < 0)
+        {
+            return null;
+        }
+        var first = last;
+        while (first > 0 && _seen[last].Real - _seen[first].Real < MotionSeconds)
+        {
+            first--;
+        }
+        for (var i = 0; i < first; i++)
         {
             _spare.Push(_seen[i].Rings);
         }
+        _seen.RemoveRange(0, first);
+        last -= first;
         if (last > 0)
         {
-            _seen.RemoveRange(0, last);
+            before = _seen[0].Rings;
         }
-        return last < 0 ? null : _seen[0].Rings;
+        return _seen[last].Rings;
+    }
+
+    // A player leads what moves: each ring is taken to have gone on, against the player's own, as
+    // it went in the glance before, for as long again as the reaction lasts (a factor of the glance).
+    private List<SeenRing> Lead(List<SeenRing> seen, List<SeenRing> before, double factor)
+    {
+        _led.Clear();
+        var me = Player(seen);
+        var meBefore = Player(before);
+        if (me is null || meBefore is null)
+        {
+            _led.AddRange(seen);
+            return _led;
+        }
+        foreach (var ring in seen)
+        {
+            var moved = Vector2.Zero;
+            if (ring.Kind != RingKind.Player)
+            {
+                var best = float.MaxValue;
+                foreach (var b in before)
+                {
+                    var d = Vector2.Distance(b.Pixel - meBefore.Value.Pixel, ring.Pixel - me.Value.Pixel);
+                    if (b.Kind == ring.Kind && d < best && d < 2f * me.Value.Radius)
+                    {
+                        best = d;
+                        moved = (ring.Pixel - me.Value.Pixel) - (b.Pixel - meBefore.Value.Pixel);
+                    }
+                }
+            }
+            _led.Add(ring with { Pixel = ring.Pixel + (moved * (float)factor) });
+        }
+        return _led;
+    }
+
+    private static SeenRing? Player(List<SeenRing> rings)
+    {
+        foreach (var r in rings)
+        {
+            if (r.Kind == RingKind.Player)
+            {
+                return r;
+            }
+        }
+        return null;
     }
 
     private void Forget()
