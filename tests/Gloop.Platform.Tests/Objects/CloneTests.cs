@@ -7,7 +7,7 @@ namespace Gloop.Platform.Tests.Objects;
 
 public class CloneTests
 {
-    private sealed class Holder : Component
+    internal sealed class Holder : Component
     {
         public Transform? Inside;
         public GameObject? Outside;
@@ -60,7 +60,7 @@ public class CloneTests
         Assert.False(h.Created, "a template is inert");
     }
 
-    private sealed class Spawner : Component
+    internal sealed class Spawner : Component
     {
         public GameObject? Template;
         public Holder? Made;
