@@ -4,8 +4,8 @@ using Gloop.Game.Levels;
 using Gloop.Game.Templates;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
-using Gloop.Platform.Storage;
 using Gloop.Platform.Scene;
+using Gloop.Platform.Storage;
 
 namespace Gloop.Game.Tests.Arena;
 
