@@ -45,7 +45,8 @@ public sealed class RecordingFormatTests : IDisposable
         Assert.Equal((frame.Dt, frame.Screen, frame.Mouse, frame.MouseHeld, frame.Typed), (back.Dt, back.Screen, back.Mouse, back.MouseHeld, back.Typed));
         Assert.Equal(frame.Touches, back.Touches);
         Assert.Equal(frame.Keys, back.Keys);
-        Assert.Equal((frame.Pressed, false, true), (back.Pressed, back.HasFocus, back.PadConnected));
+        Assert.Equal(frame.Pressed, back.Pressed);
+        Assert.Equal((false, true), (back.HasFocus, back.PadConnected));
         Assert.Null(read.TornLine);
     }
 
