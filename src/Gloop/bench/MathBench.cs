@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Gloop.Platform.Mathematics;
+using Gloop.Platform.Runtime;
 using static Gloop.Bench.BenchStats;
 
 namespace Gloop.Bench;
@@ -20,6 +21,7 @@ internal static class MathBench
 
     public static int Run()
     {
+#pragma warning disable RS0030 // the platform's math is what the portable math is timed against
         Pair[] pairs =
         [
             new("sin", -1000f, 1000f, Sum(PortableMath.Sin), Sum(MathF.Sin)),
@@ -33,14 +35,15 @@ internal static class MathBench
             new("pow", 0f, 1f, Sum(x => PortableMath.Pow(x, 0.0166f)), Sum(x => MathF.Pow(x, 0.0166f))),
             new("cbrt", 1f, 600f, Sum(PortableMath.Cbrt), Sum(MathF.Cbrt)),
         ];
+#pragma warning restore RS0030
         var worst = 0.0;
         foreach (var pair in pairs)
         {
-            var rng = new Random(28);
+            var rng = new RandomGenerator(28);
             var inputs = new float[Inputs];
             for (var i = 0; i < inputs.Length; i++)
             {
-                inputs[i] = pair.Low + ((float)rng.NextDouble() * (pair.High - pair.Low));
+                inputs[i] = rng.Range(pair.Low, pair.High);
             }
             var (portable, platform, ratio) = Time(pair, inputs);
             Print($"{pair.Name}_ns", portable);
@@ -79,6 +82,7 @@ internal static class MathBench
     private static (double Portable, double Platform, double Ratio) Time(Pair pair, float[] inputs)
     {
         var sink = 0f;
+#pragma warning disable RS0030 // times the math; what it measures never reaches the game
         for (var warm = Stopwatch.StartNew(); warm.ElapsedMilliseconds < 600;)
         {
             sink += Pass(pair.Portable, inputs) + Pass(pair.Platform, inputs);
@@ -89,6 +93,7 @@ internal static class MathBench
         for (var r = 0; r < Repetitions; r++)
         {
             var clock = Stopwatch.StartNew();
+#pragma warning restore RS0030
             sink += Pass(pair.Portable, inputs);
             portable[r] = clock.Elapsed.TotalNanoseconds / ((double)Passes * inputs.Length);
             clock.Restart();
