@@ -4,6 +4,7 @@ using Gloop.Game.Arena;
 using Gloop.Game.Levels;
 using Gloop.Game.Main;
 using Gloop.Game.Templates;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
 using Gloop.Platform.Storage;
@@ -85,14 +86,14 @@ internal sealed class BenchHold : Component
     public static Vector3 Home(int k)
     {
         var a = k * MathF.PI / 4f;
-        return new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 5.5f;
+        return new Vector3(PortableMath.Cos(a), 0, PortableMath.Sin(a)) * 5.5f;
     }
 
     protected internal override void FrameTick()
     {
         var t = (float)Time.GameSeconds + Index;
-        var target = Home(Index) + (new Vector3(MathF.Cos(t), 0, MathF.Sin(t)) * Radius);
+        var target = Home(Index) + (new Vector3(PortableMath.Cos(t), 0, PortableMath.Sin(t)) * Radius);
         var body = GetComponent<Gloop.Platform.Physics.RigidBody>()!;
-        body.Velocity = (target - Transform.Position) * 2f + (new Vector3(-MathF.Sin(t), 0, MathF.Cos(t)) * Radius);
+        body.Velocity = (target - Transform.Position) * 2f + (new Vector3(-PortableMath.Sin(t), 0, PortableMath.Cos(t)) * Radius);
     }
 }
