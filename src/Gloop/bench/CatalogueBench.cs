@@ -37,12 +37,16 @@ internal static class CatalogueBench
         var levels = Enumerable.Range(0, layouts.Count).Where(i => only is null || only.Contains(i + 1)).ToArray();
         var tries = (from level in levels from bot in Enumerable.Range(0, Bots.Length) from seed in Enumerable.Range(1, seeds) select (level, bot, seed)).ToArray();
         var outcomes = new Outcome[tries.Length];
+        // Each try has an engine of its own and writes only its own slot, so the order the pool
+        // runs them in changes no figure.
+#pragma warning disable RS0030 // the tries are apart: see above
         Parallel.For(0, tries.Length, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
         {
             var (level, bot, seed) = tries[i];
             outcomes[i] = Play(layouts, level, Bots[bot].Skill, seed);
             if (Environment.GetEnvironmentVariable("CAT_DEBUG") is not null) { Console.Error.WriteLine($"DBG {level + 1} {Bots[bot].Key} {seed} {outcomes[i]}"); }
         });
+#pragma warning restore RS0030
         var novice = new List<(double Level, double Share)>();
         var errors = 0;
         foreach (var level in levels)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Input;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Runtime;
 
 namespace Gloop.Bot;
@@ -78,7 +79,7 @@ internal sealed class SightedArenaPlay : IArenaPlay
         wanted = _escape.Adjust(wanted, view, real);
         // Running from a red ring is no choice to weigh: only a new prey makes a hesitant player pause.
         if (wanted != Vector2.Zero && _following != Vector2.Zero && _skill.HesitateSeconds > 0 && !fleeing
-            && Vector2.Dot(wanted, _following) < MathF.Cos(ChangeOfMindDegrees * MathF.PI / 180f) && real >= _hesitateUntil)
+            && Vector2.Dot(wanted, _following) < PortableMath.Cos(ChangeOfMindDegrees * MathF.PI / 180f) && real >= _hesitateUntil)
         {
             _hesitateUntil = real + _skill.HesitateSeconds;
         }
@@ -152,8 +153,8 @@ internal sealed class SightedArenaPlay : IArenaPlay
             return direction;
         }
         var step = _skill.AimStep * MathF.PI / 180f;
-        var angle = MathF.Round(MathF.Atan2(direction.Y, direction.X) / step) * step;
-        return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var angle = MathF.Round(PortableMath.Atan2(direction.Y, direction.X) / step) * step;
+        return new Vector2(PortableMath.Cos(angle), PortableMath.Sin(angle));
     }
 
     // The newest frame at least a reaction old, and one about a glance before it; older ones are let go.

@@ -1,0 +1,46 @@
+using System.Globalization;
+using Gloop.Platform.Scene;
+
+namespace Gloop.Game.Tests.EndToEnd;
+
+/// <summary>
+/// The scene's digest after a minute of each bot's play, pinned for a few seeds, in both physics
+/// modes. The simulation's math is the same on every machine, so these numbers are too: a run
+/// of the tests on Windows, arm64 or another runtime that ends elsewhere shows the platform's
+/// math leaking into the game. A change to the rules, the levels or the math moves them on
+/// purpose; the failure prints the new digests to pin.
+/// </summary>
+public sealed class PinnedDigestTests : IDisposable
+{
+    private const int Frames = 3600;
+    private readonly string _dir = Directory.CreateTempSubdirectory("gloop-pinned-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Theory]
+    [InlineData(4242, false, "9b5e761d04cf1cb1")]
+    [InlineData(4242, true, "c1daff10be00ae61")]
+    [InlineData(31337, false, "112638ae6a9f1a10")]
+    [InlineData(31337, true, "ef6e01fd6048535a")]
+    [InlineData(777, false, "66ae6478dfd75176")]
+    [InlineData(777, true, "d9cdff5167aad68c")]
+    public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
+    {
+        // As `--headless --autoplay [sighted] --seed N --seconds 60` plays it, whose summary prints the same digest.
+        var digests = await Task.WhenAll(Task.Run(() => Play(seed, sighted, threads: false)), Task.Run(() => Play(seed, sighted, threads: true)));
+        Assert.Equal([digest, digest], digests);
+    }
+
+    private string Play(int seed, bool sighted, bool threads)
+    {
+        var dir = Path.Combine(_dir, threads ? "threads" : "single");
+        Directory.CreateDirectory(dir);
+        using var run = new BotRun(dir, seed, multiThreadedPhysics: threads, skill: sighted ? Bot.BotSkill.Sighted : null);
+        for (var i = 0; i < Frames; i++)
+        {
+            run.Engine.Step(BotRun.Dt);
+        }
+        Assert.Equal(0, run.Engine.Log.ErrorCount);
+        return SceneDigest.Of(run.Engine.Scene).ToString("x16", CultureInfo.InvariantCulture);
+    }
+}
