@@ -225,7 +225,7 @@ def _():
 
 @level(13, "thicket", "walls and pens: start inside a pen with one way out")
 def _():
-    return arena("thicket", 4, walls=pen(7, "n"), opponents=[(0, 14, 16), (-10, 3, 12)])
+    return arena("thicket", 3, walls=pen(9, "n"), opponents=[(0, 14, 12), (-10, 3, 10)])
 
 
 @level(14, "rapids", "a ring of accelerator pads that carries a blob round")
@@ -261,7 +261,7 @@ def _():
 
 @level(20, "gauntlet", "everything at once: rows, gates, exploding boxes and suction pieces")
 def _():
-    return slalom("gauntlet", 190, 15, 2.6, 4.0, seed=20, gates_every=3, booms_every=2, motor=True).build()
+    return slalom("gauntlet", 190, 15, 2.8, 3.8, seed=20, gates_every=3, booms_every=2, motor=True).build()
 
 
 @level(21, "glacier", "a bigger field with pens and pads together")
@@ -272,7 +272,7 @@ def _():
 
 @level(22, "switchback", "tight openings close together: the car barely has time between rows")
 def _():
-    return slalom("switchback", 200, 13, 3.0, 3.6, seed=22, booms_every=4).build()
+    return slalom("switchback", 200, 13.5, 3.2, 3.3, steer=7.0, seed=22, booms_every=4).build()
 
 
 @level(23, "dunes", "big opponents on a field of radial pads")
@@ -287,7 +287,7 @@ def _():
 
 @level(25, "foundry", "a slow car among gates and exploding boxes")
 def _():
-    return slalom("foundry", 210, 15, 2.8, 3.6, steer=6.5, seed=25, gates_every=2, booms_every=3).build()
+    return slalom("foundry", 210, 14.5, 3.0, 3.4, steer=6.5, seed=25, gates_every=2, booms_every=3).build()
 
 
 @level(26, "storm", "the spawns grow fastest: most new blobs can swallow you")
@@ -295,9 +295,9 @@ def _():
     return arena("storm", 8, opponents=[(6, 6, 30), (-6, 6, 26), (6, -6, 22), (-6, -6, 34)])
 
 
-@level(27, "neon", "a narrow road and tight rows, fast")
+@level(27, "neon", "a narrow road, tight rows and gates between them")
 def _():
-    return slalom("neon", 220, 14, 2.8, 3.6, half=3.4, steer=8.5, seed=27, gates_every=3).build()
+    return slalom("neon", 220, 14, 3.0, 3.3, half=3.4, steer=7.0, seed=27, gates_every=2).build()
 
 
 @level(28, "volcano", "walls, pads and a crowd of big blobs")
@@ -314,7 +314,7 @@ def _():
 
 @level(30, "summit", "the last road: the longest, the tightest and the slowest to steer")
 def _():
-    return slalom("summit", 240, 13, 3.2, 3.4, steer=6.5, half=3.6, seed=30, gates_every=3, booms_every=4, motor=True).build()
+    return slalom("summit", 240, 13.5, 3.2, 3.2, steer=6.0, half=3.6, seed=30, gates_every=2, booms_every=4, motor=True).build()
 
 
 def main():

@@ -26,7 +26,7 @@ internal static class Program
             {
                 return HeadlessHost.Run(options, layouts);
             }
-            return WindowHost.Run(options, layouts, options.Autoplay ? _ => AutoplayBot.For(options.Skill, WindowHost.ScreenSize) : null);
+            return WindowHost.Run(options, layouts, options.Autoplay ? _ => AutoplayBot.For(options.Skill, WindowHost.ScreenSize, seed: options.Seed) : null);
         }
         catch (Exception e) when (e is LevelCatalogueException or RecordingException or StartupException)
         {

@@ -83,13 +83,17 @@ internal static class CatalogueBench
         return BenchGame.Play(new EngineOptions { Seed = seed, Settings = settings }, layouts, engine =>
         {
             engine.LoadScene(GameScenes.Main);
-            engine.InputSource = AutoplayBot.For(skill, () => Screen);
+            engine.InputSource = AutoplayBot.For(skill, () => Screen, seed: seed);
             var watch = new WarningWatch();
             var flow = FlowRecord.Of(engine);
             while (flow.LevelsWon == 0 && flow.LevelsLost == 0 && engine.Time.GameSeconds < LevelSeconds)
             {
                 engine.Step(Dt);
                 watch.Observe(engine, Screen);
+                if (Environment.GetEnvironmentVariable("CAT_TRACE") is not null && (skill?.Name ?? "omni") == Environment.GetEnvironmentVariable("CAT_TRACE") && seed == 1 && ALL.Slot.Peek?._GG is { _rig_Lf: { } lf } && (int)(engine.Time.GameSeconds * 60) % 6 == 0)
+                {
+                    Console.Error.WriteLine($"C {engine.Time.GameSeconds:0.00} car {lf.Transform.Position.X:0.00},{lf.Transform.Position.Z:0.0} held {engine.Input.MouseHeld} ptr {engine.Input.MousePosition}");
+                }
                 if (Environment.GetEnvironmentVariable("CAT_TRACE") is not null && skill?.Name == "novice" && seed == 4 && Gloop.Game.Arena.HERO.Slot.Peek is { _Ee: { } me } && (int)(engine.Time.GameSeconds * 60) % 15 == 0)
                 {
                     var p = me.Transform.Position;

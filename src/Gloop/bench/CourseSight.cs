@@ -72,7 +72,7 @@ internal static class CourseSight
         return BenchGame.Play(new EngineOptions { Seed = seed, Settings = settings }, layouts, engine =>
         {
             engine.LoadScene(GameScenes.Main);
-            var course = new SightedCoursePlay();
+            var course = new SightedCoursePlay(BotSkill.Sighted, seed);
             engine.InputSource = new AutoplayBot(() => screen, course);
             var watch = new WarningWatch();
             var figures = new FigureCount();

@@ -27,10 +27,13 @@ internal sealed class AutoplayBot : IInputSource
         _arena = arena ?? new ArenaPlay();
     }
 
-    /// <summary>The bot a run asked for: all-seeing (no skill), or from the screen alone with a player's skill.</summary>
-    public static AutoplayBot For(BotSkill? skill, Func<Vector2> screen, ICoursePlay? course = null)
+    /// <summary>
+    /// The bot a run asked for: all-seeing (no skill), or from the screen alone with a player's
+    /// skill, its reactions varied by the run's seed.
+    /// </summary>
+    public static AutoplayBot For(BotSkill? skill, Func<Vector2> screen, ICoursePlay? course = null, int seed = 0)
         => skill is null ? new(screen, course)
-            : new(screen, course ?? new SightedCoursePlay(skill), new SightedArenaPlay(skill));
+            : new(screen, course ?? new SightedCoursePlay(skill, seed), new SightedArenaPlay(skill, seed));
 
     public void Fill(InputState.InputFrame frame, Engine engine)
     {

@@ -34,7 +34,13 @@ internal sealed class SightedArenaPlay : IArenaPlay
     private Vector2 _following;
     private double _hesitateUntil = double.NegativeInfinity;
 
-    public SightedArenaPlay(BotSkill skill) => _skill = skill;
+    private readonly Reflex _reflex;
+
+    public SightedArenaPlay(BotSkill skill, int seed = 0)
+    {
+        _skill = skill;
+        _reflex = new Reflex(skill, seed);
+    }
 
     /// <summary>Where the hand is, in pixels (y up); held or not.</summary>
     public Vector2 Pointer => _hand.Position;
@@ -63,10 +69,11 @@ internal sealed class SightedArenaPlay : IArenaPlay
         _eye.Look(engine.Scene, camera, screen, _hud.HudEdge, rings);
         _seen.Add((real, rings));
         var view = camera.Transform.Position;
-        var seen = Recall(real - _skill.ReactionSeconds, out var before);
+        var reaction = _reflex.At(real);
+        var seen = Recall(real - reaction, out var before);
         if (seen is not null && before is not null)
         {
-            seen = Lead(seen, before, _skill.ReactionSeconds / MotionSeconds);
+            seen = Lead(seen, before, reaction / MotionSeconds);
         }
         Act(seen, new Vector2(view.X, view.Z), real, screen);
         frame.SetMouse(_hand.Position, _hand.Held);

@@ -33,7 +33,13 @@ internal sealed class SightedCoursePlay : ICoursePlay
     private float _following = float.NaN;
     private double _hesitateUntil = double.NegativeInfinity;
 
-    public SightedCoursePlay(BotSkill? skill = null) => _skill = skill ?? BotSkill.Sighted;
+    private readonly Reflex _reflex;
+
+    public SightedCoursePlay(BotSkill? skill = null, int seed = 0)
+    {
+        _skill = skill ?? BotSkill.Sighted;
+        _reflex = new Reflex(_skill, seed);
+    }
 
     /// <summary>Trampolines drawn under falling figures so far.</summary>
     public int Strokes => _drawing.Strokes;
@@ -62,7 +68,7 @@ internal sealed class SightedCoursePlay : ICoursePlay
         }
         _sight.Update(engine, screen);
         _memory.Look(player, camera, screen, _sight, real, engine.Time.GameSeconds);
-        var known = _memory.Recall(real - _skill.ReactionSeconds, _known);
+        var known = _memory.Recall(real - _reflex.At(real), _known);
         if (TRAMP.InPlay)
         {
             _drawing.Fill(frame, engine, camera, screen, _hand, known ? _known : null);
@@ -83,7 +89,8 @@ internal sealed class SightedCoursePlay : ICoursePlay
         return true;
     }
 
-    // A rough aim picks among a few lanes; a hesitant hand keeps to the old one a moment after choosing another.
+    // A rough aim picks among a few lanes; a hesitant hand keeps to the old lane a moment after
+    // choosing another.
     private float Aim(float x, GG player, double real)
     {
         if (_skill.CourseAimStep > 0)

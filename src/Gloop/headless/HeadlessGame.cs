@@ -22,7 +22,7 @@ internal sealed class HeadlessGame : IDisposable
     /// <param name="course">How the bot plays course levels, when a test wants it to play them differently.</param>
     public HeadlessGame(RunOptions options, IReadOnlyList<LevelLayout> layouts, ICoursePlay? course = null)
     {
-        _session = new RunSession(options, layouts, options.Autoplay ? _ => AutoplayBot.For(options.Skill, () => Screen, course) : null);
+        _session = new RunSession(options, layouts, options.Autoplay ? _ => AutoplayBot.For(options.Skill, () => Screen, course, options.Seed) : null);
         Engine = _session.Engine;
     }
 

@@ -65,7 +65,7 @@ public sealed class CourseReadingTests(ITestOutputHelper output) : IDisposable
     {
         var counter = CounterOf(layout);
         File.WriteAllText(BotRun.SettingsPath(_dir), "{\"ints\": {\"_lvl_N\": " + counter.ToString(CultureInfo.InvariantCulture) + "}, \"floats\": {}}");
-        var course = new SightedCoursePlay();
+        var course = new SightedCoursePlay(BotSkill.Sighted, seed);
         using var run = new BotRun(_dir, seed, course: course, skill: BotSkill.Sighted);
         var figures = new FigureCount();
         Assert.True(run.RunUntil(() =>
