@@ -31,6 +31,6 @@ public static class BestPoints
         return true;
     }
 
-    /// <summary>What the level select shows under a level's number: its best points, or nothing before a win.</summary>
-    public static string Line(int points) => points > 0 ? points.ToString(CultureInfo.InvariantCulture) + " pts" : "";
+    /// <summary>What the level select shows under a level's number (the card says what it is): its best points, or nothing before a win.</summary>
+    public static string Line(int points) => points > 0 ? points.ToString(CultureInfo.InvariantCulture) : "";
 }

@@ -16,8 +16,8 @@ internal static class Panels
     public const int LevelColumns = 8;
 
     // Where the level buttons go on the level-select card (canvas units).
-    private static readonly Vector2 GridArea = new(840, 440);
-    private const float GridCentreY = 110;
+    private static readonly Vector2 GridArea = new(840, 420);
+    private const float GridCentreY = 95;
 
     public sealed record Built(Panel Victory, Panel Retry, Panel Select, TextEntry Entry);
 
@@ -72,7 +72,7 @@ internal static class Panels
         panel.GameObject.AddComponent<PausesGame>();
         var select = panel.GameObject.AddComponent<LevelSelect>();
         var t = panel.Transform;
-        Card(t, new Vector2(900, 1480));
+        Card(t, new Vector2(900, 1300), centreY: 90);
         Write(Element(t, "Title", UiKit.Centre, new Vector2(0, 630), new Vector2(820, 120)), "SELECT LEVEL", 84, Palette.Ink);
 
         var field = Element(t, "Entry", UiKit.Centre, new Vector2(-130, 480), new Vector2(460, 130));
@@ -88,6 +88,7 @@ internal static class Panels
         select._in_Load_lvl = entry;
         select._txt_Message = Write(Element(t, "Message", UiKit.Centre, new Vector2(0, 375), new Vector2(820, 70)), "", 44, Palette.Pink);
 
+        Write(Element(t, "BestHint", UiKit.Centre, new Vector2(0, GridCentreY + (GridArea.Y / 2) + 10), new Vector2(820, 40)), "best points under each level", 30, Palette.Grey);
         select._txt_Best = LevelGrid(t, all, layoutCount);
 
         select._go_Reset = Button(t, "Reset", UiKit.Centre, new Vector2(0, -200), new Vector2(620, 120), "RESET PROGRESS", Palette.Pink, select.fn_Ask_Reset, 52).GameObject;
@@ -125,10 +126,10 @@ internal static class Panels
             var y = GridCentreY + ((((rows - 1) / 2f) - row) * cell);
             var button = Button(card, "Level" + (i + 1), UiKit.Centre, new Vector2(x, y), new Vector2(size, size), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 Palette.Blue, () => all.fn_but_Load_N(counter), MathF.Min(60, size * 0.42f));
-            // The number sits a little high, the best points in gold under it.
+            // The number sits a little high, the best points under it.
             var caption = button.Transform.Find("Caption").Need().GameObject.GetComponent<UiRect>().Need();
             caption.AnchorMin = new Vector2(0, 0.3f);
-            best[i] = Write(Element(button.Transform, "Best", new Vector2(0.5f, 0f), new Vector2(0, size * 0.2f), new Vector2(size, size * 0.3f)), "", size * 0.24f, Palette.Gold);
+            best[i] = Write(Element(button.Transform, "Best", new Vector2(0.5f, 0f), new Vector2(0, size * 0.24f), new Vector2(size, size * 0.3f)), "", size * 0.27f, Palette.White);
         }
         return best;
     }
@@ -144,9 +145,9 @@ internal static class Panels
     }
 
     // Solid, so nothing of the play shows through while the panel fades in; it pops in instead.
-    private static void Card(Transform panel, Vector2 size)
+    private static void Card(Transform panel, Vector2 size, float centreY = 0)
     {
-        var card = Element(panel, "Card", UiKit.Centre, Vector2.Zero, size);
+        var card = Element(panel, "Card", UiKit.Centre, new Vector2(0, centreY), size);
         Paint(card, Palette.Card, 56).Solid = true;
         card.AddComponent<CardPop>()._cg = panel.GameObject.GetComponent<Panel>();
     }

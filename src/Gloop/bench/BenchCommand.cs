@@ -39,7 +39,7 @@ internal static class BenchCommand
         var catalogueSeeds = new Argument<int>("seeds")
         {
             Description = "seeds per bot and level, from 1 on",
-            DefaultValueFactory = _ => 8,
+            DefaultValueFactory = _ => 10,
             CustomParser = r => NumberText.ReadWhole(r, "bench catalogue's seeds", 1, MaxSeeds) ?? 0,
         };
         var jobs = new Option<int>("--jobs")

@@ -14,7 +14,8 @@ namespace Gloop.Bench;
 /// sighted and the all-seeing bot over several seeds, one try each (headless, a fixed frame time,
 /// each run on an engine of its own, several at once). Per level NN it prints the share each
 /// bot won, the sighted bot's median time to win and its median points, and how early the
-/// killing pillars showed; then the rank correlation of level number and the novice's win rate.
+/// killing pillars showed (at worst, over every bot's tries); then the rank correlation of level
+/// number and the novice's win rate.
 /// </summary>
 internal static class CatalogueBench
 {
@@ -34,6 +35,10 @@ internal static class CatalogueBench
     public static int Run(int seeds, int jobs, IReadOnlySet<int>? only)
     {
         var layouts = LevelCatalogue.LoadDefault();
+        if (only?.Where(n => n < 1 || n > layouts.Count).Select(n => (int?)n).FirstOrDefault() is { } outside)
+        {
+            return Cli.CommandLine.Fail($"bench catalogue's --level {outside.ToString(CultureInfo.InvariantCulture)} is outside the catalogue's levels 1 to {layouts.Count.ToString(CultureInfo.InvariantCulture)}");
+        }
         var levels = Enumerable.Range(0, layouts.Count).Where(i => only is null || only.Contains(i + 1)).ToArray();
         var tries = (from level in levels from bot in Enumerable.Range(0, Bots.Length) from seed in Enumerable.Range(1, seeds) select (level, bot, seed)).ToArray();
         var outcomes = new Outcome[tries.Length];
@@ -44,7 +49,6 @@ internal static class CatalogueBench
         {
             var (level, bot, seed) = tries[i];
             outcomes[i] = Play(layouts, level, Bots[bot].Skill, seed);
-            if (Environment.GetEnvironmentVariable("CAT_DEBUG") is not null) { Console.Error.WriteLine($"DBG {level + 1} {Bots[bot].Key} {seed} {outcomes[i]}"); }
         });
 #pragma warning restore RS0030
         var novice = new List<(double Level, double Share)>();
@@ -65,7 +69,8 @@ internal static class CatalogueBench
             var sighted = Of(1);
             var won = sighted.Where(o => o.Won).ToArray();
             Console.WriteLine($"median_win_s.{nn}: " + (won.Length == 0 ? "none" : Text(BenchStats.Median([.. won.Select(o => o.Seconds)]))));
-            var least = sighted.Min(o => o.LeastWarning);
+            // Every bot's tries: the all-seeing bot reaches every pillar of a level the others may lose early.
+            var least = outcomes.Where((_, i) => tries[i].level == level).Min(o => o.LeastWarning);
             Console.WriteLine($"least_warning_s.{nn}: " + (layouts[level].Objects.Any(o => o.Template == "kill") ? Text(least) : "none"));
             Console.WriteLine($"points.{nn}: " + (won.Length == 0 ? "none" : Text(BenchStats.Median([.. won.Select(o => o.Points)]))));
             errors += outcomes.Where((_, i) => tries[i].level == level).Sum(o => o.Errors);
@@ -90,16 +95,6 @@ internal static class CatalogueBench
             {
                 engine.Step(Dt);
                 watch.Observe(engine, Screen);
-                if (Environment.GetEnvironmentVariable("CAT_TRACE") is not null && (skill?.Name ?? "omni") == Environment.GetEnvironmentVariable("CAT_TRACE") && seed == 1 && ALL.Slot.Peek?._GG is { _rig_Lf: { } lf } && (int)(engine.Time.GameSeconds * 60) % 6 == 0)
-                {
-                    Console.Error.WriteLine($"C {engine.Time.GameSeconds:0.00} car {lf.Transform.Position.X:0.00},{lf.Transform.Position.Z:0.0} held {engine.Input.MouseHeld} ptr {engine.Input.MousePosition}");
-                }
-                if (Environment.GetEnvironmentVariable("CAT_TRACE") is not null && skill?.Name == "novice" && seed == 4 && Gloop.Game.Arena.HERO.Slot.Peek is { _Ee: { } me } && (int)(engine.Time.GameSeconds * 60) % 15 == 0)
-                {
-                    var p = me.Transform.Position;
-                    var near = string.Join(" ", Gloop.Game.Arena.JIDKOST._._list_Ee.Where(e => e != me).Select(e => (e, d: Vector3.Distance(e.Transform.Position, p))).OrderBy(x => x.d).Take(3).Select(x => $"{x.e._list_Kap.Count}@{x.d:0.0}"));
-                    Console.Error.WriteLine($"T {engine.Time.GameSeconds:0.00} me {me._list_Kap.Count} at {p.X:0.0},{p.Z:0.0} held {engine.Input.MouseHeld} ptr {engine.Input.MousePosition} | {near}");
-                }
             }
             var score = SCORE._;
             return new Outcome(flow.LevelsWon > 0, engine.Time.GameSeconds, score._real - score._start, watch.Least, engine.Log.ErrorCount);

@@ -32,8 +32,11 @@ internal sealed record FuzzResult(int Seed, double Seconds, long Frames, string?
 /// </summary>
 internal static class FuzzRun
 {
-    /// <summary>Far above what a level holds (a few hundred objects); reaching it means something piles up.</summary>
-    public const int MaxObjects = 5000;
+    /// <summary>
+    /// Far above what a level holds (a few hundred objects) beyond what the scene holds once
+    /// built (the catalogue's inert layouts, the HUD); reaching it means something piles up.
+    /// </summary>
+    public const int MaxPlayObjects = 5000;
 
     /// <param name="keepRecording">Keep the recording even when every check held (to replay a good run too).</param>
     public static FuzzResult Run(int seed, double seconds, string dir, IReadOnlyList<LevelLayout> layouts, bool keepRecording = false)
@@ -51,6 +54,7 @@ internal static class FuzzRun
         var input = new FuzzInput(seed);
         string? failure = null;
         var mostObjects = 0;
+        var maxObjects = int.MaxValue;
         var saves = 0;
         long frames = 0;
         var session = new RunSession(options, layouts, _ => input);
@@ -62,8 +66,12 @@ internal static class FuzzRun
             {
                 engine.Step(dt);
                 frames++;
+                if (frames == 1)
+                {
+                    maxObjects = engine.Scene.ObjectCount + MaxPlayObjects;
+                }
                 mostObjects = Math.Max(mostObjects, engine.Scene.ObjectCount);
-                failure = session.WriteFailure ?? Errors(engine) ?? Objects(engine) ?? (frames % 10 == 0 ? Bodies(engine) : null);
+                failure = session.WriteFailure ?? Errors(engine) ?? Objects(engine, maxObjects) ?? (frames % 10 == 0 ? Bodies(engine) : null);
                 var stamp = File.GetLastWriteTimeUtc(options.SettingsPath);
                 if (failure is null && stamp != settingsStamp)
                 {
@@ -92,8 +100,8 @@ internal static class FuzzRun
     private static string? Errors(Engine engine)
         => engine.Log.ErrorCount == 0 ? null : $"{engine.Log.ErrorCount} errors logged (see the log)";
 
-    private static string? Objects(Engine engine)
-        => engine.Scene.ObjectCount <= MaxObjects ? null : $"{engine.Scene.ObjectCount} live objects, more than {MaxObjects}";
+    private static string? Objects(Engine engine, int most)
+        => engine.Scene.ObjectCount <= most ? null : $"{engine.Scene.ObjectCount} live objects, more than {most}";
 
     private static string? Bodies(Engine engine)
     {

@@ -180,10 +180,11 @@ public sealed class LevelSelectPanelTests
         game.Step();
         Open(game);
         var lines = Enumerable.Range(1, 3).Select(i => Select(game).Transform.Find("Level" + i)!.Find("Best")!.GameObject.GetComponent<Label>()!.Text);
-        Assert.Equal(["", "40 pts", "61 pts"], lines);
+        Assert.Equal(["", "40", "61"], lines);
         var painter = new TextPainter();
         UiPainting.Paint(game.Engine.Scene, painter, new Vector2(540, 960));
-        Assert.Contains("61 pts", painter.Texts);
+        Assert.Contains("61", painter.Texts);
+        Assert.Contains("best points under each level", painter.Texts);
     }
 
     private static RectF Rect(Transform? t)

@@ -79,7 +79,12 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("bench soak 10 --seed 3", "bench soak takes no --seed: its seed is its second value: bench soak [seconds] [seed]")]
     [InlineData("bench fuzz --seed 3", "bench fuzz takes no --seed: it plays seeds 1 to N: bench fuzz [seconds] [N]")]
     [InlineData("bench arena --seed 3", "bench arena takes no --seed")]
-    [InlineData("bench", "bench needs the name of a benchmark: physics, render, arena, course, smooth, math, soak, fuzz")]
+    [InlineData("bench", "bench needs the name of a benchmark: physics, render, arena, course, catalogue, smooth, math, soak, fuzz")]
+    [InlineData("bench catalogue 0", "bench catalogue's seeds")]
+    [InlineData("bench catalogue --jobs 0", "bench catalogue's --jobs")]
+    [InlineData("bench catalogue 1 --level 31", "bench catalogue's --level 31 is outside the catalogue's levels 1 to 30")]
+    [InlineData("bench catalogue 1 --level 0", "bench catalogue's --level 0 is outside")]
+    [InlineData("bench catalogue --seed 3", "bench catalogue takes no --seed: it plays seeds 1 to N: bench catalogue [N]")]
     public void BadBenchValue_PrintsOneLineNamingIt_AndExitsTwo(string args, string message)
     {
         var r = GloopProcess.Run(args.Split(' '), timeout: TimeSpan.FromSeconds(60));
