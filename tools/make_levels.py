@@ -264,35 +264,35 @@ def _():
     return slalom("gauntlet", 190, 15, 2.8, 3.8, seed=20, gates_every=3, booms_every=2, motor=True).build()
 
 
-@level(21, "glacier", "a bigger field with pens and pads together")
+@level(21, "glacier", "a bigger field: walls scattered wide, pads, and spawns that grow faster")
 def _():
-    return arena("glacier", 6, walls=pen(7, "e") + [(-12, 0, 90, 8)], arrows=[(9, 0, 90), (0, 10, 0)],
+    return arena("glacier", 8, walls=[(-9, 6, 0, 6), (9, -6, 0, 6), (-12, -4, 90, 6)], arrows=[(9, 0, 90), (0, 10, 0)],
                  opponents=[(12, 4, 26), (-4, 12, 18)])
 
 
 @level(22, "switchback", "tight openings close together: the car barely has time between rows")
 def _():
-    return slalom("switchback", 200, 13.5, 3.2, 3.3, steer=7.0, seed=22, booms_every=4).build()
+    return slalom("switchback", 200, 13, 3.2, 3.3, steer=7.0, seed=22, booms_every=4).build()
 
 
 @level(23, "dunes", "big opponents on a field of radial pads")
 def _():
-    return arena("dunes", 7, radials=[(5, 0), (-5, 0), (0, 6), (0, -6)], opponents=[(0, 10, 36), (9, -6, 20), (-9, -6, 20)])
+    return arena("dunes", 11, radials=[(5, 0), (-5, 0), (0, 6), (0, -6)], opponents=[(0, 10, 36), (9, -6, 20), (-9, -6, 20)])
 
 
 @level(24, "reef", "a current of pads that carries blobs round, past walls, with opponents in it")
 def _():
-    return arena("reef", 7, walls=[(-8, 8, 45, 4), (8, -8, 45, 4)], arrows=ring_of_arrows(10, 8), opponents=[(0, 14, 30), (12, 0, 22), (-3, -12, 16)])
+    return arena("reef", 11, walls=[(-8, 8, 45, 4), (8, -8, 45, 4)], arrows=ring_of_arrows(10, 8), opponents=[(0, 14, 30), (12, 0, 22), (-3, -12, 16)])
 
 
 @level(25, "foundry", "a slow car among gates and exploding boxes")
 def _():
-    return slalom("foundry", 210, 14.5, 3.0, 3.4, steer=6.5, seed=25, gates_every=2, booms_every=3).build()
+    return slalom("foundry", 210, 14, 3.0, 3.4, steer=6.5, seed=25, gates_every=2, booms_every=3).build()
 
 
 @level(26, "storm", "the spawns grow fastest: most new blobs can swallow you")
 def _():
-    return arena("storm", 8, opponents=[(6, 6, 30), (-6, 6, 26), (6, -6, 22), (-6, -6, 34)])
+    return arena("storm", 12, opponents=[(6, 6, 30), (-6, 6, 26), (6, -6, 22), (-6, -6, 34)])
 
 
 @level(27, "neon", "a narrow road, tight rows and gates between them")
@@ -302,19 +302,19 @@ def _():
 
 @level(28, "volcano", "walls, pads and a crowd of big blobs")
 def _():
-    return arena("volcano", 9, walls=[(-6, 6, 45, 5), (6, 6, -45, 5), (-6, -6, -45, 5), (6, -6, 45, 5)],
+    return arena("volcano", 12, walls=[(-6, 6, 45, 5), (6, 6, -45, 5), (-6, -6, -45, 5), (6, -6, 45, 5)],
                  arrows=[(0, 4, 0), (0, -4, 180)], radials=[(8, 0), (-8, 0)],
                  opponents=[(0, 11, 40), (10, 8, 28), (-10, 8, 28), (0, -11, 24)])
 
 
 @level(29, "aurora", "the strongest spawns and a hunter from the start")
 def _():
-    return arena("aurora", 10, radials=[(6, 6), (-6, -6)], opponents=[(0, 9, 44), (8, -8, 30), (-8, 8, 30), (-9, -3, 18)])
+    return arena("aurora", 13, radials=[(6, 6), (-6, -6)], opponents=[(0, 9, 44), (8, -8, 30), (-8, 8, 30), (-9, -3, 18)])
 
 
 @level(30, "summit", "the last road: the longest, the tightest and the slowest to steer")
 def _():
-    return slalom("summit", 240, 13.5, 3.2, 3.2, steer=6.0, half=3.6, seed=30, gates_every=2, booms_every=4, motor=True).build()
+    return slalom("summit", 240, 13, 3.2, 3.2, steer=6.0, half=3.6, seed=30, gates_every=2, booms_every=4, motor=True).build()
 
 
 def main():
