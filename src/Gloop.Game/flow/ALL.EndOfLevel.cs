@@ -25,6 +25,7 @@ public sealed partial class ALL
         settings.SetInt("_lvl_N", _lvl_N);
         settings.SetInt("_lvl_Color", _lvl_Color);
         settings.SetInt("_lvl_Real", _lvl_Real);
+        FurthestLevel.Reach(Engine, _lvl_N);
         var score = SCORE._;
         Engine.Analytics.LevelFinish(Text(won), score._real - score._start);
         FlowRecord.Of(Engine).LevelsWon++;

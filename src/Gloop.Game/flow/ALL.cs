@@ -63,7 +63,21 @@ public sealed partial class ALL : LiveComponent<ALL>
     protected override void OnApplicationQuit() => _b_isApplicationQuitting = true;
 
     /// <summary>Back to the first level; the colour index and the score are kept.</summary>
-    public void fn_Reset() => StartFrom(0);
+    public void fn_Reset()
+    {
+        FurthestLevel.Reset(Engine);
+        StartFrom(0);
+    }
+
+    /// <summary>
+    /// Closes the level-select panel and starts a level by its counter, which may lie past the
+    /// catalogue up to the furthest level reached (CONTINUE, or its number typed).
+    /// </summary>
+    public void fn_Load_Counter(int counter)
+    {
+        _cg_Select.Need().GameObject.SetActive(false);
+        StartFrom(Math.Clamp(counter, 0, FurthestLevel.Read(Engine)), keepWonPoints: true);
+    }
 
     /// <summary>
     /// Closes the level-select panel and starts the typed level: n from 1 to the number of layouts

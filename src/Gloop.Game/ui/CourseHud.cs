@@ -45,7 +45,7 @@ public sealed class CourseHud : Component
     }
 
     /// <summary>The HUD's parts along the top of the screen.</summary>
-    private static readonly string[] TopParts = ["ROAD", "SCORE", "MuteButton", "LevelsButton"];
+    private static readonly string[] TopParts = ["ROAD", "SCORE", "MuteButton", "PauseButton"];
 
     /// <summary>
     /// The lowest pixel row (y up) the top of the HUD covers: what shows above it is hidden

@@ -36,7 +36,7 @@ internal static class Hud
         score.AddComponent<SCORE>()._par_Score = popupTemplate;
 
         var mute = UiKit.Button(canvas, "MuteButton", new Vector2(1, 1), new Vector2(-130, -80), new Vector2(200, 84), MuteCaption.On, Palette.Violet,
-            () => SoundController._.fn_Toggle_Mute(), fontSize: 36);
+            () => SoundController._.fn_Toggle_Mute(), fontSize: 44);
         var caption = mute.GameObject.AddComponent<MuteCaption>();
         caption._txt = mute.Transform.GetChild(0).GameObject.GetComponent<Label>();
         caption._img = mute.GameObject.GetComponent<Image>();

@@ -84,4 +84,10 @@ internal static class Palette
     public static readonly Color Blue = Color.FromHex("#4D96FF");
     public static readonly Color Violet = Color.FromHex("#9B5DE5");
     public static readonly Color Grey = Color.FromHex("#8D99AE");
+
+    /// <summary>A quiet button colour that white text still reads on.</summary>
+    public static readonly Color Slate = Color.FromHex("#4A5568");
+
+    /// <summary>The track of a slider on a white card.</summary>
+    public static readonly Color Track = Color.FromHex("#DDE2EE");
 }

@@ -44,6 +44,12 @@ public sealed partial class Canvas
             {
                 _pressed = b;
                 b.IsPressed = true;
+                Selected = b;
+            }
+            else if (target is Slider slider)
+            {
+                _dragged = slider;
+                Selected = slider;
             }
             else if (target is TextEntry e && e != _focused)
             {
@@ -51,20 +57,39 @@ public sealed partial class Canvas
                 e.IsFocused = true;
             }
         }
+        if (_dragged is not null)
+        {
+            Drag(at);
+        }
         if (up || canceled)
         {
             var clicked = up && _pressed is { Interactable: true } && TargetAt(at) == _pressed && _pressed.GameObject.ActiveInHierarchy;
             var button = _pressed;
             ReleasePress();
+            _dragged = null;
             if (clicked && button?.OnClick is { } onClick)
             {
                 Run(button, nameof(Button.OnClick), onClick);
             }
         }
-        var submitted = _focused is { } entry && Edit(entry, input);
-        if (!submitted && input.GetKeyDown(Key.Enter) && TopPanel() is { DefaultButton: { } main })
+        var top = TopPanel();
+        KeepFocus(top);
+        if (KeysCaptured)
         {
-            Click(main);
+            return;
+        }
+        var submitted = _focused is { } entry && Edit(entry, input);
+        Navigate(input, top);
+        if (!submitted && input.GetKeyDown(Key.Enter) && top is not null)
+        {
+            if (Selected is Button focused)
+            {
+                Click(focused);
+            }
+            else if (top.DefaultButton is { } main)
+            {
+                Click(main);
+            }
         }
         else if (input.GetKeyDown(Key.Escape))
         {
@@ -153,6 +178,10 @@ public sealed partial class Canvas
             {
                 return e;
             }
+            if (o.GetComponent<Slider>() is { Enabled: true } s)
+            {
+                return s;
+            }
             if (o == GameObject)
             {
                 break;
@@ -228,5 +257,7 @@ public sealed partial class Canvas
     {
         ReleasePress();
         Unfocus();
+        _dragged = null;
+        Selected = null;
     }
 }

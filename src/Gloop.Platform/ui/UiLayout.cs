@@ -112,7 +112,8 @@ public static class UiLayout
         || o.GetComponent<RawImage>() is { Enabled: true, ReceivesPointer: true }
         || o.GetComponent<Label>() is { Enabled: true, ReceivesPointer: true }
         || o.GetComponent<Button>() is { Enabled: true }
-        || o.GetComponent<TextEntry>() is { Enabled: true };
+        || o.GetComponent<TextEntry>() is { Enabled: true }
+        || o.GetComponent<Slider>() is { Enabled: true };
 
     /// <summary>Sets the child's local position from its anchors and returns its rectangle in its own frame.</summary>
     private static RectF Place(GameObject child, RectF parent)
