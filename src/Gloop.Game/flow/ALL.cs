@@ -45,6 +45,11 @@ public sealed partial class ALL : LiveComponent<ALL>
 
     private static string Text(long n) => n.ToString(CultureInfo.InvariantCulture);
 
+    // The figures the level's layout brings and the figures scored before it: the victory card
+    // of a level with baskets says how many made it.
+    private int _figures;
+    private int _scoredBefore;
+
     /// <summary>The number of level layouts.</summary>
     private int LayoutCount => _trn_Level_S.Need().ChildCount;
 
@@ -251,6 +256,9 @@ public sealed partial class ALL : LiveComponent<ALL>
         var layout = _trn_Level_S.Need().GetChild(_lvl_Real);
         _Level = layout.GameObject.GetComponent<Level>().Need();
         _f_Finish = layout.GetChild(0).LocalScale.Z;
-        Engine.Scene.Clone(layout.GameObject, root.Transform).SetActive(true);
+        var level = Engine.Scene.Clone(layout.GameObject, root.Transform);
+        level.SetActive(true);
+        _figures = level.GetComponentsInChildren<Course.Fig_>(includeInactive: true).Count;
+        _scoredBefore = SCORE_COLOR.Slot.Peek?._list_N_Color.Count ?? 0;
     }
 }

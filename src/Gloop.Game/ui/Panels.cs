@@ -46,7 +46,7 @@ internal static class Panels
         Card(panel.Transform, new Vector2(860, 760));
         Write(Element(panel.Transform, "Title", UiKit.Centre, new Vector2(0, 235), new Vector2(800, 140)), "AWESOME!", 110, Palette.Pink);
         Write(Element(panel.Transform, "LevelText", UiKit.Centre, new Vector2(0, 100), new Vector2(800, 100)), "Level 1", 72, Palette.Ink);
-        Write(Element(panel.Transform, "Subtitle", UiKit.Centre, new Vector2(0, 20), new Vector2(800, 70)), "completed", 48, Palette.Grey);
+        Write(Element(panel.Transform, "Subtitle", UiKit.Centre, new Vector2(0, 20), new Vector2(800, 70)), "completed", 50, Palette.Slate);
         Write(Element(panel.Transform, ALL.PointsLabel, UiKit.Centre, new Vector2(0, -75), new Vector2(800, 90)), "", 64, Palette.Violet);
         var go = panel.GameObject;
         var continueButton = Button(panel.Transform, "Continue", UiKit.Centre, new Vector2(0, -220), new Vector2(520, 140), "CONTINUE", Palette.Green, () => go.SetActive(false), 64);
@@ -62,7 +62,7 @@ internal static class Panels
         Card(panel.Transform, new Vector2(860, 640));
         var words = panel.GameObject.AddComponent<RetryWords>();
         words._txt_Title = Write(Element(panel.Transform, "Title", UiKit.Centre, new Vector2(0, 160), new Vector2(800, 140)), "SWALLOWED!", 100, Palette.Pink);
-        words._txt_Subtitle = Write(Element(panel.Transform, "Subtitle", UiKit.Centre, new Vector2(0, 30), new Vector2(800, 80)), "a bigger blob got you", 48, Palette.Grey);
+        words._txt_Subtitle = Write(Element(panel.Transform, "Subtitle", UiKit.Centre, new Vector2(0, 30), new Vector2(800, 80)), "a bigger blob got you", 54, Palette.Ink);
         var go = panel.GameObject;
         var again = Button(panel.Transform, "TryAgain", UiKit.Centre, new Vector2(0, -160), new Vector2(520, 140), "TRY AGAIN", Palette.Blue, () => go.SetActive(false), 64);
         panel.DefaultButton = again;
@@ -150,6 +150,7 @@ internal static class Panels
     internal static void Card(Transform panel, Vector2 size)
     {
         var card = Element(panel, "Card", UiKit.Centre, Vector2.Zero, size);
+        card.GetComponent<UiRect>()!.FitInside = true;
         Paint(card, Palette.Card, 56).Solid = true;
         card.AddComponent<CardPop>()._cg = panel.GameObject.GetComponent<Panel>();
     }
