@@ -56,8 +56,8 @@ internal static class OptionsPanel
             message.Text = DefaultsLine;
         }, 44);
         var back = Button(t, "OptionsBack", Centre, new Vector2(310, -660), new Vector2(290, 110), "BACK", Palette.Slate, () => go.SetActive(false), 44);
+        // No main button: the keys start on the first row.
         panel.CancelButton = back;
-        panel.DefaultButton = back;
         go.AddComponent<ClearOnOpen>()._txt = message;
         go.SetActive(false);
         return panel;

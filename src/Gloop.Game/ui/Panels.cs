@@ -151,6 +151,10 @@ internal static class Panels
     {
         var card = Element(panel, "Card", UiKit.Centre, Vector2.Zero, size);
         card.GetComponent<UiRect>()!.FitInside = true;
+        // The whole panel, the card and what is on it, shrinks to fit a window too small for it.
+        var backdrop = panel.GameObject.GetComponent<UiRect>()!;
+        backdrop.FitInside = true;
+        backdrop.FitSize = size;
         Paint(card, Palette.Card, 56).Solid = true;
         card.AddComponent<CardPop>()._cg = panel.GameObject.GetComponent<Panel>();
     }

@@ -34,7 +34,8 @@ public sealed partial class Canvas
             _focusPanel = null;
             return;
         }
-        if (top != _focusPanel || (Selected is not null && (!IsUsable(Selected) || !IsUnder(Selected, top))))
+        // A panel without a main button gets the focus on its first control once it shows one.
+        if (top != _focusPanel || (Selected is null && top.DefaultButton is null) || (Selected is not null && (!IsUsable(Selected) || !IsUnder(Selected, top))))
         {
             _focusPanel = top;
             CollectControls(top);
@@ -77,7 +78,8 @@ public sealed partial class Canvas
             Selected = _controls[(at + 1) % _controls.Count].Control;
             return;
         }
-        var from = _controls[at].Rect.Center;
+        var fromRect = _controls[at].Rect;
+        var from = fromRect.Center;
         Component? best = null;
         var bestScore = float.MaxValue;
         foreach (var (control, rect) in _controls)
@@ -88,9 +90,13 @@ public sealed partial class Canvas
             {
                 continue;
             }
-            // Straight ahead counts most: a control off to the side is further than it looks.
+            // The nearest row (or column) that way first, then the control most in line: the gap
+            // between the edges counts, not between the centres, so a wide control in the next
+            // row wins over a narrow one two rows on.
+            var reach = MathF.Abs(way.X) > 0 ? (fromRect.Width + rect.Width) / 2 : (fromRect.Height + rect.Height) / 2;
+            var gap = MathF.Max(along - reach, 0f);
             var across = MathF.Abs((d.X * way.Y) - (d.Y * way.X));
-            var score = along + (3f * across);
+            var score = gap + (0.5f * across);
             if (score < bestScore)
             {
                 bestScore = score;

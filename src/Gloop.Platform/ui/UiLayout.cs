@@ -141,7 +141,11 @@ public static class UiLayout
         r.PlacedAt = p;
         if (r.FitInside)
         {
-            var f = Fit(parent, p, r.Pivot, size * r.BaseScale);
+            var f = r.FitSize == Vector2.Zero ? Fit(parent, p, r.Pivot, size * r.BaseScale) : Fit(parent, p, new Vector2(0.5f, 0.5f), r.FitSize * r.BaseScale);
+            if (r.FitSize != Vector2.Zero)
+            {
+                size /= f;
+            }
             var scale = new Vector3(r.BaseScale.X * f, r.BaseScale.Y * f, t.LocalScale.Z);
             if (scale != t.LocalScale)
             {

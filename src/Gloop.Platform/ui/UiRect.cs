@@ -41,6 +41,13 @@ public sealed class UiRect : Component
     /// <summary>The local scale a fitted element has when it fits (x, y).</summary>
     public Vector2 BaseScale = Vector2.One;
 
+    /// <summary>
+    /// For a fitted element that fills its parent (a panel's dimmed backdrop): the size of what
+    /// it holds at its centre (its card). The element is scaled so that fits, and made as much
+    /// larger, so it still fills the parent exactly.
+    /// </summary>
+    public Vector2 FitSize;
+
     // The local position the layout wrote last (the origin before the first layout); a different
     // one means the transform was moved, and the move wins over the anchored position.
     internal Vector2 PlacedAt { get; set; }

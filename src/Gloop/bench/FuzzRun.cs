@@ -58,7 +58,7 @@ internal static class FuzzRun
         {
             var engine = session.Engine;
             var settingsStamp = DateTime.MinValue;
-            while (failure is null && !engine.QuitRequested && engine.Time.GameSeconds < seconds && session.TryNextFrame(input.NextFrameTime(), out var dt))
+            while (failure is null && engine.Time.GameSeconds < seconds && session.TryNextFrame(input.NextFrameTime(), out var dt))
             {
                 engine.Step(dt);
                 frames++;

@@ -20,7 +20,7 @@ internal static class HeadlessHost
         {
             var frames = game.Replaying ? long.MaxValue : (long)options.FrameCount;
             // A file that cannot be written ends the run at the end of its frame; progress is saved as it is earned.
-            for (long i = 0; i < frames && game.WriteFailure is null && !game.Engine.QuitRequested && game.TryNextFrame(options.Dt, out var dt); i++)
+            for (long i = 0; i < frames && game.WriteFailure is null && game.TryNextFrame(options.Dt, out var dt); i++)
             {
                 game.Engine.Step(dt);
             }
