@@ -14,6 +14,8 @@ internal static class Hud
     public static void Build(Transform canvas, Transform popupTemplate)
     {
         var road = Fitted(Element(canvas, "ROAD", Top, new Vector2(0, -210), new Vector2(880, 130)));
+        // The badges stand half out of each end.
+        road.GetComponent<UiRect>()!.FitSize = new Vector2(880 + 138, 138);
         var roadComponent = road.AddComponent<ROAD>();
         roadComponent._txt_lvl_A = Badge(road.Transform, "LevelA", 0f, Palette.Gold);
         roadComponent._txt_lvl_B = Badge(road.Transform, "LevelB", 1f, Palette.White);

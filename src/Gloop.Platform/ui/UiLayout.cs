@@ -142,7 +142,7 @@ public static class UiLayout
         if (r.FitInside)
         {
             var f = r.FitSize == Vector2.Zero ? Fit(parent, p, r.Pivot, size * r.BaseScale) : Fit(parent, p, new Vector2(0.5f, 0.5f), r.FitSize * r.BaseScale);
-            if (r.FitSize != Vector2.Zero)
+            if (r.FitSize != Vector2.Zero && r.AnchorMin != r.AnchorMax)
             {
                 size /= f;
             }

@@ -42,9 +42,10 @@ public sealed class UiRect : Component
     public Vector2 BaseScale = Vector2.One;
 
     /// <summary>
-    /// For a fitted element that fills its parent (a panel's dimmed backdrop): the size of what
-    /// it holds at its centre (its card). The element is scaled so that fits, and made as much
-    /// larger, so it still fills the parent exactly.
+    /// The size that must fit, about the element's centre, when it is not the element's own: what
+    /// sticks out of it (a HUD line's end badges), or, for an element that fills its parent (a
+    /// panel's dimmed backdrop), what it holds at its centre (its card); such an element is made
+    /// as much larger as it is scaled down, so it still fills the parent exactly.
     /// </summary>
     public Vector2 FitSize;
 
