@@ -11,7 +11,6 @@ namespace Gloop.Platform.Storage;
 /// </summary>
 internal sealed class SettingsFile(string path, Action<string> warn)
 {
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
     private bool _writeFailed;
 
     public string Path { get; } = path;
@@ -156,7 +155,9 @@ internal sealed class SettingsFile(string path, Action<string> warn)
 
     private static string Stamped(string file)
     {
+#pragma warning disable RS0030 // the copy kept aside is named for when it broke; a replay starts from its own settings file, never a broken one
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var target = $"{file}.broken-{stamp}";
         for (var n = 1; File.Exists(target); n++)
         {
@@ -184,7 +185,7 @@ internal sealed class SettingsFile(string path, Action<string> warn)
             var tmp = target + ".tmp";
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, new Dictionary<string, object> { ["ints"] = ints, ["floats"] = floats }, WriteOptions);
+                JsonSerializer.Serialize(stream, new SettingsDocument(ints, floats), SettingsJson.Default.SettingsDocument);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, target, overwrite: true);
