@@ -157,10 +157,13 @@ public sealed partial class Scene
             }
             _pendingFirstSpare.Clear();
         }
-        foreach (var c in held ?? [])
+        if (held is not null)
         {
-            c.StartPending = true;
-            _pendingFirst.Add(c);
+            foreach (var c in held)
+            {
+                c.StartPending = true;
+                _pendingFirst.Add(c);
+            }
         }
     }
 }

@@ -121,23 +121,24 @@ public sealed partial class Canvas
     private Panel? TopPanel()
     {
         Panel? top = null;
-        Visit(GameObject.Transform);
+        Visit(GameObject.Transform, ref top);
         return top;
+    }
 
-        void Visit(Transform t)
+    // Called every frame: a plain recursion, so it allocates nothing.
+    private static void Visit(Transform t, ref Panel? top)
+    {
+        if (!t.GameObject.ActiveSelf)
         {
-            if (!t.GameObject.ActiveSelf)
-            {
-                return;
-            }
-            if (t.GameObject.GetComponent<Panel>() is { Enabled: true } p && (p.DefaultButton is not null || p.CancelButton is not null))
-            {
-                top = p;
-            }
-            for (var i = 0; i < t.ChildCount; i++)
-            {
-                Visit(t.GetChild(i));
-            }
+            return;
+        }
+        if (t.GameObject.GetComponent<Panel>() is { Enabled: true } p && (p.DefaultButton is not null || p.CancelButton is not null))
+        {
+            top = p;
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            Visit(t.GetChild(i), ref top);
         }
     }
 

@@ -55,12 +55,28 @@ internal sealed class RaylibInput(InputPump pump) : IInputSource
         var chord = Window.FullscreenKeys.AltHeld() || pump.AltEnterWentDown;
         foreach (var (key, action, fixedKey, padButton) in Keys)
         {
-            IReadOnlyList<KeyCode> bound = action is { } a ? options.KeysFor(a) : [(KeyCode)fixedKey!.Value];
             var skipEnter = chord && key == Key.Enter;
-            var down = bound.Any(k => Raylib.IsKeyDown((KeyboardKey)k) && !(skipEnter && IsEnter(k)))
-                || (pad && padButton is { } b && Raylib.IsGamepadButtonDown(0, b));
+            var bound = false;
+            var went = false;
+            if (action is { } a)
+            {
+                foreach (var k in options.KeysFor(a))
+                {
+                    if (!(skipEnter && IsEnter(k)))
+                    {
+                        bound |= Raylib.IsKeyDown((KeyboardKey)k);
+                        went |= pump.KeyWentDown((KeyboardKey)k);
+                    }
+                }
+            }
+            else if (fixedKey is { } f)
+            {
+                bound = Raylib.IsKeyDown(f);
+                went = pump.KeyWentDown(f);
+            }
+            var down = bound || (pad && padButton is { } b && Raylib.IsGamepadButtonDown(0, b));
             frame.SetKey(key, down);
-            if (!down && (bound.Any(k => pump.KeyWentDown((KeyboardKey)k) && !(skipEnter && IsEnter(k))) || (padButton is { } p && pump.PadWentDown(p))))
+            if (!down && (went || (padButton is { } p && pump.PadWentDown(p))))
             {
                 frame.TapKey(key);
             }

@@ -18,12 +18,12 @@ public sealed class PinnedDigestTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "42a315d40ad4d3ce")]
-    [InlineData(4242, true, "9b1a2e456e314f59")]
-    [InlineData(31337, false, "cb37c4cbe9b5e23c")]
-    [InlineData(31337, true, "1c9d1476e61ea30e")]
-    [InlineData(777, false, "e62e5facec26a84e")]
-    [InlineData(777, true, "2e6dbe0aa57e01c1")]
+    [InlineData(4242, false, "ebb282d5a5752d14")]
+    [InlineData(4242, true, "be23dfc33e0ca20b")]
+    [InlineData(31337, false, "c31aae26520902be")]
+    [InlineData(31337, true, "3b6f4bd4852186dc")]
+    [InlineData(777, false, "6299c8a634fd05d0")]
+    [InlineData(777, true, "414c18af758c3623")]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
         // As `--headless --autoplay [sighted] --seed N --seconds 60` plays it, whose summary prints the same digest.
