@@ -30,6 +30,11 @@ internal static class RenderBench
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowHost.Width, WindowHost.Height, "Gloop bench");
+        if (!Display.WindowOpened())
+        {
+            Console.Error.WriteLine(Display.Failed);
+            return 1;
+        }
         Raylib.SetTargetFPS(0);
         var font = Fonts.Load();
         var fps = new Dictionary<DropLook, double>();
