@@ -7,22 +7,19 @@ namespace Gloop.Game.Feedback;
 
 /// <summary>
 /// Tells the sound what music to play: the loop of the level's colour theme, at the music's own
-/// volume, softer while a panel is open over the play, and held where it is while the game is
+/// volume in the options (master × music), softer while a panel is open over the play, and held where it is while the game is
 /// held still (the mute button stops it in the sound itself). It only reads the game's state,
 /// so a run and its replay stay the same with music or without.
 /// </summary>
 public sealed class MusicController : Component
 {
-    /// <summary>The music's volume, 0 to 1, apart from the effects'.</summary>
-    public float _f_Volume = 0.6f;
-
     /// <summary>How loud the music stays under a panel, as a share of its volume.</summary>
     public const float UnderPanel = 0.35f;
 
     protected override void LateFrameTick()
     {
         var all = ALL.Slot.Peek;
-        var volume = Math.Clamp(_f_Volume, 0f, 1f) * (PanelOpen(all?._Canvas) ? UnderPanel : 1f);
+        var volume = Options.Of(Engine).MusicGain * (PanelOpen(all?._Canvas) ? UnderPanel : 1f);
         Engine.Sound.SetMusic(new MusicState(all?._lvl_Color ?? 0, volume, !Time.IsPaused));
     }
 

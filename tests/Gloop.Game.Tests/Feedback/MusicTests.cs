@@ -1,4 +1,5 @@
 using Gloop.Game.Feedback;
+using Gloop.Game.Flow;
 using Gloop.Game.Tests.Support;
 using Gloop.Host.Audio;
 using Gloop.Platform.Services;
@@ -41,6 +42,16 @@ public sealed class MusicTests
         game.All._cg_Select.GameObject.SetActive(false);
         game.Step();
         Assert.Equal(playing, Music(game));
+
+        // Its own volume in the options, under the master volume.
+        var options = Options.Of(game.Engine);
+        options.Set(Options.MusicVolume, 40);
+        options.Set(Options.MasterVolume, 50);
+        game.Step();
+        Assert.Equal(playing with { Volume = 0.2f }, Music(game));
+        options.Set(Options.MusicVolume, 0);
+        game.Step();
+        Assert.Equal(0f, Music(game).Volume);
     }
 
     private static short[] Play(MusicSynth synth, double seconds)
