@@ -102,6 +102,7 @@ public sealed class WorldCueTests
         Assert.Empty(CueCheck.Confusions(baskets));
         Assert.Empty(CueCheck.Confusions(figures));
         Assert.Empty(CueCheck.Confusions(landings));
+        Assert.Empty(Layouts.SelectMany(theme => landings.Select(l => CueCheck.Lost(l, Ground(theme), theme.Name + "'s road"))).OfType<string>());
     }
 
     [Fact]
