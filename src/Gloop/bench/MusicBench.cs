@@ -33,7 +33,9 @@ internal static class MusicBench
         long allocated = 0;
         for (var r = 0; r < Runs; r++)
         {
+#pragma warning disable RS0030 // times the synthesizer; what it measures never reaches the game
             var clock = new Stopwatch();
+#pragma warning restore RS0030
             var before = GC.GetAllocatedBytesForCurrentThread();
             clock.Start();
             for (var n = 0; n < seconds * MusicSynth.SampleRate / Buffer; n++)
@@ -50,7 +52,9 @@ internal static class MusicBench
 
     private static double Start(short[] buffer)
     {
+#pragma warning disable RS0030 // times the synthesizer's start; what it measures never reaches the game
         var clock = Stopwatch.StartNew();
+#pragma warning restore RS0030
         var synth = new MusicSynth(0);
         synth.Want(0, 1f, playing: true);
         synth.Render(buffer);
