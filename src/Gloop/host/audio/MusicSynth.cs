@@ -145,7 +145,7 @@ internal sealed class MusicSynth
         var fall = MathF.Max(0f, 1f - (sinceChord / 0.9f));
         var pad = (Voices(_pad, _padFreq) * rise) + (Voices(_padOld, _padOldFreq) * fall);
         // A slow swell over the chord keeps the pad breathing.
-        pad *= 0.8f + (0.2f * MathF.Sin(2f * MathF.PI * sinceChord / (loop.ChordSeconds * 2f)));
+        pad *= 0.8f + (0.2f * Sin(2f * MathF.PI * sinceChord / (loop.ChordSeconds * 2f)));
 
         var bell = 0f;
         for (var v = 0; v < 2; v++)
@@ -153,13 +153,13 @@ internal sealed class MusicSynth
             var age = (_t - _bellStart[v]) / (float)SampleRate;
             if (age < 3f)
             {
-                bell += MathF.Sin(Advance(ref _bell[v], _bellFreq[v])) * Envelope(age, 0.006f, 4.5f);
+                bell += Sin(Advance(ref _bell[v], _bellFreq[v])) * Envelope(age, 0.006f, 4.5f);
             }
         }
 
         var bassAge = (_t - _bassStart) / (float)SampleRate;
         var phase = Advance(ref _bass, _bassFreq);
-        var bass = (MathF.Sin(phase) + (0.25f * MathF.Sin(2f * phase))) * Envelope(bassAge, 0.012f, 2.2f);
+        var bass = (Sin(phase) + (0.25f * Sin(2f * phase))) * Envelope(bassAge, 0.012f, 2.2f);
 
         _t++;
         return (pad * 0.055f) + (bell * 0.085f) + (bass * 0.14f);
@@ -170,7 +170,7 @@ internal sealed class MusicSynth
         var sum = 0f;
         for (var k = 0; k < phases.Length; k++)
         {
-            sum += MathF.Sin(Advance(ref phases[k], freqs[k]));
+            sum += Sin(Advance(ref phases[k], freqs[k]));
         }
         return sum;
     }
@@ -187,7 +187,7 @@ internal sealed class MusicSynth
     }
 
     private static float Envelope(float age, float attack, float decay)
-        => age < 0f ? 0f : MathF.Min(1f, age / attack) * MathF.Exp(-decay * age);
+        => age < 0f ? 0f : MathF.Min(1f, age / attack) * Exp(-decay * age);
 
     private void StartChord(Loop loop, int chord)
     {
@@ -225,8 +225,16 @@ internal sealed class MusicSynth
         }
     }
 
+#pragma warning disable RS0030 // sound only: the music never reaches a run, and the platform's math is the quickest on the audio thread
+    private static float Sin(float x) => MathF.Sin(x);
+
+    private static float Exp(float x) => MathF.Exp(x);
+
+    private static float Pow(float x, float y) => MathF.Pow(x, y);
+#pragma warning restore RS0030
+
     // Equal temperament over A4 = 440 Hz, by MIDI note number.
-    private static float Note(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
+    private static float Note(int midi) => 440f * Pow(2f, (midi - 69) / 12f);
 
     /// <summary>One loop's music, drawn from its number by a small hash so it is the same every run.</summary>
     private sealed class Loop
