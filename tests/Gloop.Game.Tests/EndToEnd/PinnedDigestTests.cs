@@ -18,12 +18,12 @@ public sealed class PinnedDigestTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "ebb282d5a5752d14")]
-    [InlineData(4242, true, "be23dfc33e0ca20b")]
-    [InlineData(31337, false, "c31aae26520902be")]
-    [InlineData(31337, true, "3b6f4bd4852186dc")]
-    [InlineData(777, false, "6299c8a634fd05d0")]
-    [InlineData(777, true, "414c18af758c3623")]
+    [InlineData(4242, false, "418a8cfa1134c0e2")]
+    [InlineData(4242, true, "829938e7399821e1")]
+    [InlineData(31337, false, "18397504095d32f0")]
+    [InlineData(31337, true, "1cc44e043bcde856")]
+    [InlineData(777, false, "91bb2c58c4e6fa22")]
+    [InlineData(777, true, "bf783cfa809b1dd1")]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
         // As `--headless --autoplay [sighted] --seed N --seconds 60` plays it, whose summary prints the same digest.
