@@ -200,38 +200,26 @@ PY
       need "$game/gloop.desktop" "$rid"; need "$game/icons/gloop-256.png" "$rid"
       grep -qx 'Type=Application' "$game/gloop.desktop" && grep -q '^Exec=' "$game/gloop.desktop" \
         && grep -q '^Icon=' "$game/gloop.desktop" || fail "$rid: gloop.desktop lacks Type=Application, Exec or Icon"
+      # The READMEs promise glibc 2.35: no binary may need a newer one.
+      if command -v objdump >/dev/null 2>&1; then
+        glibc="$(find "$game" -maxdepth 1 -type f \( -name gloop -o -name '*.so' \) -exec objdump -T {} + \
+          | grep -o 'GLIBC_[0-9.]*' | sed 's/GLIBC_//' | sort -uV | tail -1)"
+        [ "$(printf '%s\n' "$glibc" 2.35 | sort -V | tail -1)" = 2.35 ] || fail "$rid needs glibc $glibc; the READMEs say 2.35"
+      fi
       ;;
   esac
 done
 
 # Linux: played from a read-only folder with a space and a non-ASCII letter in its path, with no
-# SDK in reach: in a mount namespace, every place the .NET host looks for an installed runtime is
-# covered by an empty folder, and the environment is cleared.
+# SDK in reach (tools/no-sdk.sh).
 if [ -n "${archive[linux-x64]:-}" ]; then
   place="$tmp/a folder, é"
   mkdir -p "$place" "$tmp/play" "$tmp/home"
   mv "$tmp/linux-x64/gloop" "$place/"
   game="$place/gloop"
-  hidden=(/usr/share/dotnet /usr/lib/dotnet /usr/local/share/dotnet /opt/dotnet /etc/dotnet "$HOME/.dotnet"
-    "$(dirname "$(readlink -f "$(command -v dotnet)")")")
-  # Runs its arguments with the SDK out of reach and the game's folder read-only.
-  cat > "$tmp/no-sdk" <<'SH'
-#!/usr/bin/env bash
-set -euo pipefail
-game="$1"; shift
-IFS=: read -ra hidden <<< "$GLOOP_HIDDEN"
-for d in "${hidden[@]}"; do
-  [ ! -d "$d" ] || mount -t tmpfs -o ro,size=4k none "$d"
-done
-mount --bind "$game" "$game" && mount -o remount,bind,ro "$game"
-! touch "$game/.written" 2>/dev/null || { echo "package check: the game's folder is not read-only" >&2; exit 1; }
-exec env -i HOME="$GLOOP_HOME" PATH=/nonexistent ${DISPLAY:+DISPLAY="$DISPLAY"} ${XAUTHORITY:+XAUTHORITY="$XAUTHORITY"} "$@"
-SH
-  chmod +x "$tmp/no-sdk"
-  export GLOOP_HIDDEN="$(IFS=:; echo "${hidden[*]}")" GLOOP_HOME="$tmp/home"
   unshare --mount --propagation private true 2>/dev/null \
     || fail "cannot make a mount namespace to hide the SDK (unshare needs root or user namespaces)"
-  sdkless() { unshare --mount --propagation private "$tmp/no-sdk" "$game" "$@"; }
+  sdkless() { "$tools/no-sdk.sh" "$game" "$tmp/home" "$@"; }
 
   cd "$tmp/play"
   said="$(sdkless "$game/gloop" --version)" || fail "linux-x64: gloop --version failed with no SDK in reach"
@@ -241,7 +229,7 @@ SH
     || fail "linux-x64: the packaged game failed with no SDK in reach: $(tail -3 "$tmp/play/log.txt" 2>/dev/null)"
   echo "package run: $summary"
   case "$summary" in *'"errors":0,'*) ;; *) fail "the packaged game logged errors: $(grep -m3 -i error "$tmp/play/log.txt")" ;; esac
-  xvfb unshare --mount --propagation private "$tmp/no-sdk" "$game" "$game/gloop" --screenshot "$tmp/play/shot.png" --frames 30 \
+  xvfb "$tools/no-sdk.sh" "$game" "$tmp/home" "$game/gloop" --screenshot "$tmp/play/shot.png" --frames 30 \
       --settings "$tmp/play/settings2.json" --log "$tmp/play/log2.txt" --analytics "$tmp/play/analytics2.jsonl" \
     || fail "the packaged game did not draw a window frame: $(tail -3 "$tmp/play/log2.txt" 2>/dev/null)"
   cp "$tmp/play/shot.png" "${GLOOP_PACKAGE_SHOT:-/dev/null}"
