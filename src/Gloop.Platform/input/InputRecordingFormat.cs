@@ -23,8 +23,9 @@ public sealed class RecordingException(string message) : Exception(message);
 /// The recording file: JSON lines. The first line is the header
 /// <c>{"gloop_recording":1,"rules":"…","seed":5,"settings":"…"}</c>; each further line is a run of
 /// <c>n</c> identical frames <c>{"n":3,"dt":0.016666668,"screen":[540,960],"mouse":[x,y],"held":true,
-/// "tap":true,"touches":[[id,"Began",x,y]],"keys":["W"],"tapped":["Enter"],"typed":"12"}</c>, where a
-/// key left out is its default (not held, no tap, no touches, no keys, nothing typed). Floats are
+/// "tap":true,"touches":[[id,"Began",x,y]],"keys":["W"],"tapped":["Enter"],"typed":"12",
+/// "pressed":[80],"focus":false,"pad":true}</c>, where a key left out is its default (not held,
+/// no tap, no touches, no keys, nothing typed, no key codes, the window focused, no gamepad). Floats are
 /// written so they read back exactly.
 /// </summary>
 public static class InputRecordingFormat
@@ -88,6 +89,23 @@ public static class InputRecordingFormat
             if (f.Typed.Length > 0)
             {
                 w.WriteString("typed", f.Typed);
+            }
+            if (f.Pressed.Length > 0)
+            {
+                w.WriteStartArray("pressed");
+                foreach (var k in f.Pressed)
+                {
+                    w.WriteNumberValue((int)k);
+                }
+                w.WriteEndArray();
+            }
+            if (!f.HasFocus)
+            {
+                w.WriteBoolean("focus", false);
+            }
+            if (f.PadConnected)
+            {
+                w.WriteBoolean("pad", true);
             }
             w.WriteEndObject();
         }
@@ -231,8 +249,17 @@ public static class InputRecordingFormat
             Keys = ReadKeys(r, "keys"),
             TappedKeys = ReadKeys(r, "tapped"),
             Typed = r.TryGetProperty("typed", out var typed) ? typed.GetString()! : "",
+            Pressed = r.TryGetProperty("pressed", out var pressed) ? [.. Items(pressed, "\"pressed\"").Select(KeyCodeOf)] : [],
+            HasFocus = !r.TryGetProperty("focus", out var focus) || focus.GetBoolean(),
+            PadConnected = r.TryGetProperty("pad", out var pad) && pad.GetBoolean(),
         };
         return (frame, count);
+    }
+
+    private static KeyCode KeyCodeOf(JsonElement e)
+    {
+        var code = e.GetInt32();
+        return KeyNames.IsKnown(code) ? (KeyCode)code : throw new FormatException($"no key has the code {code.ToString(CultureInfo.InvariantCulture)}");
     }
 
     private static Touch ReadTouch(JsonElement t)

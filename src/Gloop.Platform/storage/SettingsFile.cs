@@ -156,7 +156,9 @@ internal sealed class SettingsFile(string path, Action<string> warn)
 
     private static string Stamped(string file)
     {
+#pragma warning disable RS0030 // the copy kept aside is named for when it broke; a replay starts from its own settings file, never a broken one
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var target = $"{file}.broken-{stamp}";
         for (var n = 1; File.Exists(target); n++)
         {

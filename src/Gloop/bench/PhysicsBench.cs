@@ -84,7 +84,9 @@ internal static class PhysicsBench
     private static (double Ms, double Bytes) Measure(Action<int> run)
     {
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+#pragma warning disable RS0030 // times the physics steps; what it measures never reaches the world
         var clock = Stopwatch.StartNew();
+#pragma warning restore RS0030
         run(MeasuredSteps);
         clock.Stop();
         return (clock.Elapsed.TotalMilliseconds / MeasuredSteps, (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)MeasuredSteps);

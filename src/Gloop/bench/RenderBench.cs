@@ -30,6 +30,11 @@ internal static class RenderBench
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowHost.Width, WindowHost.Height, "Gloop bench");
+        if (!Display.WindowOpened())
+        {
+            Console.Error.WriteLine(Display.Failed);
+            return 1;
+        }
         Raylib.SetTargetFPS(0);
         var font = Fonts.Load();
         var fps = new Dictionary<DropLook, double>();
@@ -58,7 +63,9 @@ internal static class RenderBench
 
     private static double Measure(BenchScene bench, SceneRenderer renderer, DropLook look, Font font, string? shots)
     {
+#pragma warning disable RS0030 // times drawing, which happens after the frame's rules have run
         var clock = new Stopwatch();
+#pragma warning restore RS0030
         for (var frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
         {
             if (frame == WarmUpFrames)

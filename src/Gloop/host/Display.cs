@@ -2,12 +2,22 @@ using System.Runtime.InteropServices;
 
 namespace Gloop.Host;
 
-/// <summary>Whether an X display can be opened: raylib's InitWindow crashes the process when it cannot.</summary>
+/// <summary>
+/// Whether a window can open. On Linux raylib's InitWindow crashes the process when there is no
+/// display, so an X display (or a Wayland socket) is looked for first; on Windows and macOS the
+/// window library's own start decides, and <see cref="WindowOpened"/> turns its failure into a line.
+/// </summary>
 internal static partial class Display
 {
     public const string Missing = "no display: use --headless or run under xvfb-run";
+    public const string Failed = "the window could not be opened (no usable display or graphics driver); use --headless to play without one";
 
-    public static bool IsAvailable()
+    public static bool IsAvailable() => !OperatingSystem.IsLinux() || HasX11() || HasWayland();
+
+    /// <summary>Whether the window library reported its window ready after InitWindow.</summary>
+    public static bool WindowOpened() => Raylib_cs.Raylib.IsWindowReady();
+
+    private static bool HasX11()
     {
         try
         {
@@ -23,6 +33,19 @@ internal static partial class Display
         {
             return false;
         }
+    }
+
+    private static bool HasWayland()
+    {
+        var name = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(name))
+        {
+            return false;
+        }
+        var path = Path.IsPathRooted(name)
+            ? name
+            : Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") is { Length: > 0 } dir ? Path.Combine(dir, name) : null;
+        return path is not null && File.Exists(path);
     }
 
     [LibraryImport("libX11.so.6")]

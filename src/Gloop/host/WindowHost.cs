@@ -43,6 +43,11 @@ internal static partial class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(capture ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Width, Height, Title);
+        if (!Display.WindowOpened())
+        {
+            Console.Error.WriteLine(Display.Failed);
+            return 1;
+        }
         if (!pump.CatchQuickClicks(Title) && OperatingSystem.IsLinux())
         {
             engine.Log.Warning("input: GLFW's window record is not as expected; a click inside one frame may be missed");

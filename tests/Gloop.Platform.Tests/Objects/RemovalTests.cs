@@ -77,12 +77,13 @@ public class RemovalTests
     }
 
     [Fact]
-    public void ThrowingHandler_IsLoggedWithObjectComponentAndHandler_AndTheFrameGoesOn()
+    public void ThrowingHandler_IsLoggedWithObjectComponentHandlerAndWhereItThrew_AndTheFrameGoesOn()
     {
+        LoggedErrors.Expect("Faulty.FrameTick");
         var (engine, root, log) = Tree();
         var f = engine.Scene.CreateObject("faulty").AddComponent<Faulty>();
         engine.Step(0.1f);
-        Assert.Equal("error: faulty Faulty.FrameTick: InvalidOperationException: bad tick", engine.Log.Lines[^1]);
+        Assert.Matches(@"^error: faulty Faulty\.FrameTick: InvalidOperationException: bad tick \(at [\w.]+Faulty\.FrameTick\(\) in RemovalTests\.cs:\d+; at [\w.]+Engine\.Call\(.*\) in Engine\.Faults\.cs:\d+\)$", engine.Log.Lines[^1]);
         Assert.Equal(1, engine.Log.ErrorCount);
         Assert.Contains("root:late", log);
         engine.Step(0.1f);

@@ -86,13 +86,15 @@ public class RoutineTests
     [Fact]
     public void ThrowingRoutine_StopsWithOneLogLine_AndOthersGoOn()
     {
+        LoggedErrors.Expect("Stepper.Throws");
         var (engine, s) = Make();
         s.StartRoutine(s.Throws());
         s.StartRoutine(s.Steps());
         engine.Step(0.1f);
         engine.Step(0.1f);
         var error = Assert.Single(engine.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
-        Assert.Equal("error: stepper Stepper.Throws: InvalidOperationException: boom", error);
+        Assert.StartsWith("error: stepper Stepper.Throws: InvalidOperationException: boom (at ", error, StringComparison.Ordinal);
+        Assert.Contains("MoveNext() in RoutineTests.cs:", error, StringComparison.Ordinal);
         Assert.Contains("after-frame", s.Log);
     }
 
