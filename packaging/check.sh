@@ -15,7 +15,8 @@ set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 tools="$root/packaging/tools"
 tmp="$(mktemp -d)"
-trap 'rm -rf "$tmp"' EXIT
+# The Wine prefix's server is ours: it goes before the folder it lives in.
+trap '[ -z "${WINEPREFIX:-}" ] || [ "$WINEPREFIX" != "$tmp/wine" ] || { wineserver -k; wineserver -w; } 2>/dev/null; rm -rf "$tmp"' EXIT
 fail() { echo "package check: $*" >&2; exit 1; }
 # Debian's xvfb-run leaves its own temporary paths unquoted: it gets a TMPDIR without spaces.
 xvfb() { env -u TMPDIR xvfb-run -a -s "-screen 0 1280x1024x24" "$@"; }
@@ -256,13 +257,17 @@ if [ -n "${archive[win-x64]:-}" ]; then
       || fail "win-x64: the packaged game failed under Wine: $(tail -3 "$tmp/play/wlog.txt" 2>/dev/null)"
     echo "package run (Wine): $summary"
     case "$summary" in *'"errors":0,'*) ;; *) fail "win-x64: the packaged game logged errors under Wine: $(grep -m3 -i error "$tmp/play/wlog.txt")" ;; esac
-    xvfb wine "$exe" --screenshot "$(w "$tmp/play/wshot.png")" --frames 30 --settings "$(w "$tmp/play/wsettings2.json")" \
-        --log "$(w "$tmp/play/wlog2.txt")" --analytics "$(w "$tmp/play/wanalytics2.jsonl")" \
+    # The prefix's Wine processes started without a display; the window needs them started with
+    # one (winepath starts them too, so the paths are made first).
+    shot="$(w "$tmp/play/wshot.png")" settings2="$(w "$tmp/play/wsettings2.json")"
+    log2="$(w "$tmp/play/wlog2.txt")" analytics2="$(w "$tmp/play/wanalytics2.jsonl")"
+    wineserver -k 2>/dev/null || true
+    wineserver -w 2>/dev/null || true
+    xvfb wine "$exe" --screenshot "$shot" --frames 30 --settings "$settings2" --log "$log2" --analytics "$analytics2" \
       || fail "win-x64: the packaged game did not draw a window frame under Wine: $(tail -3 "$tmp/play/wlog2.txt" 2>/dev/null)"
     cp "$tmp/play/wshot.png" "${GLOOP_PACKAGE_SHOT_WINE:-/dev/null}"
     [ "$(stat -c %s "$tmp/play/wshot.png")" -gt 10000 ] || fail "win-x64: the screenshot under Wine is empty"
     echo "package window (Wine): $(stat -c %s "$tmp/play/wshot.png") bytes of PNG"
-    wineserver -k 2>/dev/null || true
   fi
 fi
 echo "package check: passed"
