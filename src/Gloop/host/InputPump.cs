@@ -13,20 +13,17 @@ internal sealed class InputPump
     private const double Slice = 0.001;
     private static readonly GamepadButton[] PadButtons = [GamepadButton.RightFaceDown, GamepadButton.RightFaceRight];
 
-    private readonly HashSet<KeyboardKey> _keysPressed = [];
-    private readonly HashSet<GamepadButton> _padPressed = [];
-    private readonly List<char> _typed = [];
+    private readonly PolledPresses _presses = new();
     private StickyMouseButton? _sticky;
-    private bool _downAtLastPoll;
     private double _due;
 
-    public bool MouseWentDown { get; private set; }
-    public bool CloseRequested { get; private set; }
-    public IReadOnlyList<char> Typed => _typed;
+    public bool MouseWentDown => _presses.MouseWentDown;
+    public bool CloseRequested => _presses.CloseRequested;
+    public IReadOnlyList<char> Typed => _presses.Typed;
 
-    public bool KeyWentDown(KeyboardKey key) => _keysPressed.Contains(key);
+    public bool KeyWentDown(KeyboardKey key) => _presses.KeyWentDown(key);
 
-    public bool PadWentDown(GamepadButton button) => _padPressed.Contains(button);
+    public bool PadWentDown(GamepadButton button) => _presses.PadWentDown(button);
 
     /// <summary>Call once the window is open; false when a click inside one poll cannot be seen here.</summary>
     public bool CatchQuickClicks(string windowTitle)
@@ -38,27 +35,16 @@ internal sealed class InputPump
     /// <summary>Keeps what the poll just made by Raylib (the one at the end of each drawn frame) saw.</summary>
     public void Collect()
     {
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            MouseWentDown = true;
-        }
-        // A release GLFW kept, of a button no poll saw held: pressed and released inside this poll.
-        if (_sticky?.TakeRelease() == true && !_downAtLastPoll && !down)
-        {
-            MouseWentDown = true;
-        }
-        _downAtLastPoll = down;
+        // The kept release is taken at every poll, so one left from long ago never counts.
+        var releaseKept = _sticky?.TakeRelease() == true;
+        _presses.Mouse(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left), releaseKept);
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            _keysPressed.Add((KeyboardKey)k);
+            _presses.Key((KeyboardKey)k);
         }
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
-            if (c <= char.MaxValue)
-            {
-                _typed.Add((char)c);
-            }
+            _presses.Char(c);
         }
         if (Raylib.IsGamepadAvailable(0))
         {
@@ -66,14 +52,14 @@ internal sealed class InputPump
             {
                 if (Raylib.IsGamepadButtonPressed(0, b))
                 {
-                    _padPressed.Add(b);
+                    _presses.Pad(b);
                 }
             }
         }
-        // Raylib clears the close flag at every poll: it is kept here until the loop reads it.
+        // Raylib clears the close flag at every poll: it is kept until the loop reads it.
         if (Raylib.WindowShouldClose())
         {
-            CloseRequested = true;
+            _presses.Close();
         }
     }
 
@@ -96,11 +82,5 @@ internal sealed class InputPump
     }
 
     /// <summary>Forgets the presses and text the frame's input has taken.</summary>
-    public void Taken()
-    {
-        MouseWentDown = false;
-        _keysPressed.Clear();
-        _padPressed.Clear();
-        _typed.Clear();
-    }
+    public void Taken() => _presses.Taken();
 }
