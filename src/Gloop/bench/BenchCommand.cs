@@ -33,6 +33,8 @@ internal static class BenchCommand
         course.SetAction(_ => CourseBench.Run());
         var smooth = new Command("smooth", "how evenly the player's blob moves on screen at common frame rates");
         smooth.SetAction(_ => SmoothBench.Run());
+        var math = new Command("math", "nanoseconds per call of the portable math against the platform's");
+        math.SetAction(_ => MathBench.Run());
 
         var soakSeconds = Seconds("bench soak's seconds", 14_400);
         var soakSeed = new Argument<int>("seed")
@@ -54,7 +56,7 @@ internal static class BenchCommand
         var fuzz = new Command("fuzz", "random input on the real game, checked as it runs") { fuzzSeconds, fuzzSeeds };
         fuzz.SetAction(r => FuzzBench.Run(r.GetValue(fuzzSeconds), r.GetValue(fuzzSeeds)));
 
-        foreach (var c in (Command[])[physics, render, arena, course, smooth, soak, fuzz])
+        foreach (var c in (Command[])[physics, render, arena, course, smooth, math, soak, fuzz])
         {
             RefuseSeedFlag(c, c == soak ? "its seed is its second value: bench soak [seconds] [seed]"
                 : c == fuzz ? "it plays seeds 1 to N: bench fuzz [seconds] [N]"
