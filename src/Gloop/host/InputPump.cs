@@ -5,15 +5,20 @@ namespace Gloop.Host;
 /// <summary>
 /// Raylib keeps only the state of the last poll, so a click or a key whose press and release
 /// come between two frames' polls is never seen. The pump polls the window through the idle
-/// time before each frame and keeps what every poll saw (presses, typed text, a close request)
-/// until the frame's input takes it.
+/// time before each frame and hands what every poll saw to <see cref="PolledPresses"/>, which
+/// keeps it (presses, typed text, a close request) until the frame's input takes it.
 /// </summary>
 internal sealed class InputPump
 {
     private const double Slice = 0.001;
-    private static readonly GamepadButton[] PadButtons = [GamepadButton.RightFaceDown, GamepadButton.RightFaceRight];
+    private static readonly GamepadButton[] PadButtons =
+    [
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.MiddleRight,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+    ];
 
     private readonly PolledPresses _presses = new();
+    private readonly List<KeyboardKey> _pollKeys = [];
     private StickyMouseButton? _sticky;
     private double _due;
 
@@ -21,7 +26,13 @@ internal sealed class InputPump
     public bool CloseRequested => _presses.CloseRequested;
     public IReadOnlyList<char> Typed => _presses.Typed;
 
+    /// <inheritdoc cref="PolledPresses.AltEnterWentDown"/>
+    public bool AltEnterWentDown => _presses.AltEnterWentDown;
+
     public bool KeyWentDown(KeyboardKey key) => _presses.KeyWentDown(key);
+
+    /// <summary>Every key that went down since the frame's input was last taken, in order.</summary>
+    public IReadOnlyList<KeyboardKey> KeysPressed => _presses.KeysPressed;
 
     public bool PadWentDown(GamepadButton button) => _presses.PadWentDown(button);
 
@@ -38,10 +49,12 @@ internal sealed class InputPump
         // The kept release is taken at every poll, so one left from long ago never counts.
         var releaseKept = _sticky?.TakeRelease() == true;
         _presses.Mouse(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left), releaseKept);
+        _pollKeys.Clear();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            _presses.Key((KeyboardKey)k);
+            _pollKeys.Add((KeyboardKey)k);
         }
+        _presses.Keys(_pollKeys, Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             _presses.Char(c);

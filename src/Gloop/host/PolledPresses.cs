@@ -11,9 +11,11 @@ namespace Gloop.Host;
 internal sealed class PolledPresses
 {
     private readonly HashSet<KeyboardKey> _keys = [];
+    private readonly List<KeyboardKey> _keyOrder = [];
     private readonly HashSet<GamepadButton> _pad = [];
     private readonly List<char> _typed = [];
     private bool _downAtLastPoll;
+    private bool _altAtLastPoll;
 
     public bool MouseWentDown { get; private set; }
 
@@ -21,6 +23,15 @@ internal sealed class PolledPresses
     public bool CloseRequested { get; private set; }
 
     public IReadOnlyList<char> Typed => _typed;
+
+    /// <summary>
+    /// Enter went down while Alt was down, even if both were let go before the frame looked: a
+    /// chord sent at once (as `xdotool key alt+Return` does) comes in one poll, Alt first.
+    /// </summary>
+    public bool AltEnterWentDown { get; private set; }
+
+    /// <summary>Every key that went down since the frame's input was last taken, in order.</summary>
+    public IReadOnlyList<KeyboardKey> KeysPressed => _keyOrder;
 
     public bool KeyWentDown(KeyboardKey key) => _keys.Contains(key);
 
@@ -40,7 +51,24 @@ internal sealed class PolledPresses
         _downAtLastPoll = down;
     }
 
-    public void Key(KeyboardKey key) => _keys.Add(key);
+    /// <summary>One poll's keys: those that went down in it, in order, and whether Alt is held now.</summary>
+    public void Keys(IReadOnlyList<KeyboardKey> pressed, bool altDown)
+    {
+        var alt = altDown || _altAtLastPoll;
+        foreach (var key in pressed)
+        {
+            alt |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+            if (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)
+            {
+                AltEnterWentDown = true;
+            }
+            if (_keys.Add(key))
+            {
+                _keyOrder.Add(key);
+            }
+        }
+        _altAtLastPoll = altDown;
+    }
 
     public void Pad(GamepadButton button) => _pad.Add(button);
 
@@ -59,7 +87,9 @@ internal sealed class PolledPresses
     public void Taken()
     {
         MouseWentDown = false;
+        AltEnterWentDown = false;
         _keys.Clear();
+        _keyOrder.Clear();
         _pad.Clear();
         _typed.Clear();
     }

@@ -41,14 +41,15 @@ public sealed class PolledPressesTests
     public void KeysPadButtonsAndText_GatherOverPollsUntilTaken_ButACloseRequestStays()
     {
         var presses = new PolledPresses();
-        presses.Key(KeyboardKey.Enter);
+        presses.Keys([KeyboardKey.Enter], altDown: false);
         presses.Char('4');
         presses.Pad(GamepadButton.RightFaceRight);
         presses.Close();
-        presses.Key(KeyboardKey.F11);
+        presses.Keys([KeyboardKey.F11, KeyboardKey.Enter], altDown: false);
         presses.Char(0x1F4A7);
         presses.Char('2');
         Assert.True(presses.KeyWentDown(KeyboardKey.Enter) && presses.KeyWentDown(KeyboardKey.F11));
+        Assert.Equal([KeyboardKey.Enter, KeyboardKey.F11], presses.KeysPressed);
         Assert.False(presses.KeyWentDown(KeyboardKey.Escape));
         Assert.True(presses.PadWentDown(GamepadButton.RightFaceRight));
         // A character beyond one UTF-16 unit is left out, the rest kept in order.
@@ -56,7 +57,26 @@ public sealed class PolledPressesTests
 
         presses.Taken();
         Assert.False(presses.KeyWentDown(KeyboardKey.Enter) || presses.PadWentDown(GamepadButton.RightFaceRight) || presses.MouseWentDown);
+        Assert.Empty(presses.KeysPressed);
         Assert.Empty(presses.Typed);
         Assert.True(presses.CloseRequested);
+    }
+
+    // Polls split by "|": the keys that went down in each, and "alt" when Alt is held at its end.
+    [Theory]
+    [InlineData("LeftAlt Enter", true)]                  // the chord sent at once: both in one poll, let go
+    [InlineData("LeftAlt alt | Enter alt", true)]        // Alt held, Enter in a later poll
+    [InlineData("LeftAlt | Enter", false)]               // Alt let go before the poll Enter came in
+    [InlineData("Enter | LeftAlt alt", false)]           // Enter before Alt
+    [InlineData("alt | KpEnter alt", true)]              // Alt held since before; the keypad's Enter too
+    public void AltAndEnter_AreTheFullscreenChord_OnlyWithAltHeldOrFirst(string polls, bool chord)
+    {
+        var presses = new PolledPresses();
+        foreach (var poll in polls.Split('|', StringSplitOptions.TrimEntries))
+        {
+            var words = poll.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            presses.Keys([.. words.Where(w => w != "alt").Select(Enum.Parse<KeyboardKey>)], altDown: words.Contains("alt"));
+        }
+        Assert.Equal(chord, presses.AltEnterWentDown);
     }
 }
