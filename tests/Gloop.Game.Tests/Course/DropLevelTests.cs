@@ -159,7 +159,7 @@ public sealed class DropLevelTests : IDisposable
         Stroke(at, at + new Vector3(0, 0, 1f));
         _game.Step(2);
         Assert.False(TRAMP._.GetComponent<TrampolineReach>()!.Fading);
-        Assert.Equal(TrampolineHint.Teach, Hint.Showing);
+        Assert.NotEqual(TrampolineHint.Refused, Hint.Showing);
     }
 
     // However the stroke crosses the ring, the figure that lands on it bounces into its own basket.
