@@ -49,6 +49,10 @@ public static class LevelCatalogue
     /// <summary>The most a level file may hold; the game's own are a few kilobytes.</summary>
     public const long MaxBytes = 1 << 20;
 
+    /// <summary>The most level files a folder may hold, and the most bytes all of them together, so a folder cannot fill the memory.</summary>
+    public const int MaxFiles = 200;
+    public const long MaxFolderBytes = 8L << 20;
+
     // Only a regular file is read: a FIFO in the folder would hold the start forever.
     private static string Read(string file)
     {

@@ -58,6 +58,22 @@ internal sealed class RunSession : IDisposable
     /// <summary>Why the log, the named analytics file or the recording could not be written; the host then ends the run with this line.</summary>
     public string? WriteFailure => _factory.WriteFailure ?? _recording?.Failure;
 
+    /// <summary>Why the settings file does not hold this run's progress, for the screen while the run goes on; null while it does.</summary>
+    public string? SaveFailure => Engine.Settings.SaveFailure is { } why ? "PROGRESS NOT SAVED: " + why : null;
+
+    /// <summary>
+    /// Says on standard error, once the run is over, whether its progress did not reach the
+    /// settings file; the exit code a run ends with otherwise, or 1 when a save failed.
+    /// </summary>
+    public int EndWith(int exitCode)
+    {
+        if (_factory.ProgressLine(out var failed) is { } line)
+        {
+            Console.Error.WriteLine("gloop: " + Printable.Line(line));
+        }
+        return failed && exitCode == 0 ? 1 : exitCode;
+    }
+
     /// <summary>The next frame's time: the recorded one when replaying (false once it has ended), else the one given.</summary>
     public bool TryNextFrame(float wanted, out float dt)
     {

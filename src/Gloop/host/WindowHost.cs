@@ -77,7 +77,9 @@ internal static partial class WindowHost
                 Raylib.BeginDrawing();
                 renderer.Draw(engine.Scene, look, font);
                 Rlgl.DrawRenderBatchActive();
-                PaintUi(engine, font, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                PaintUi(engine, font, screen);
+                SaveNotice.Draw(session.SaveFailure, font, screen);
                 var last = options.Frames is { } frames && frame >= frames;
                 if (last && options.ScreenshotPath is { } path)
                 {
@@ -101,7 +103,12 @@ internal static partial class WindowHost
             Raylib.UnloadFont(font);
             Raylib.CloseWindow();
         }
-        return session.WriteFailure is { } failure ? throw new StartupException(failure) : 0;
+        if (session.WriteFailure is { } failure)
+        {
+            Console.Error.WriteLine("gloop: " + Printable.Line(failure));
+            return session.EndWith(1);
+        }
+        return session.EndWith(0);
     }
 
     /// <summary>
