@@ -21,7 +21,9 @@ internal static class Program
         // before any window opens.
         try
         {
-            var layouts = LevelCatalogue.Load(options.Levels, StandardTemplates.Create());
+            var skipped = new List<string>();
+            var layouts = LevelCatalogue.Load(options.Levels, StandardTemplates.Create(), skipped.Add);
+            options = options with { LevelNotes = skipped };
             if (options.Headless)
             {
                 return HeadlessHost.Run(options, layouts);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using Gloop.Game.Templates;
 using Gloop.Platform.Graphics;
@@ -23,27 +24,28 @@ public static class LevelCatalogue
 
     public static IReadOnlyList<LevelLayout> LoadDefault() => Load(DefaultDirectory, StandardTemplates.Create());
 
-    public static IReadOnlyList<LevelLayout> Load(string directory, TemplateRegistry templates)
+    /// <param name="skipped">Gets one line for each file left out of the folder (a hidden file, an editor's lock, a dangling link), for the log.</param>
+    public static IReadOnlyList<LevelLayout> Load(string directory, TemplateRegistry templates, Action<string>? skipped = null)
     {
         if (!Directory.Exists(directory))
         {
             throw new LevelCatalogueException(directory, "folder", "the level folder does not exist");
         }
-        string[] files;
-        try
-        {
-            files = [.. Directory.GetFiles(directory, "*.json").Order(StringComparer.Ordinal)];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelCatalogueException(directory, "folder", "cannot be read: " + e.Message);
-        }
-        if (files.Length == 0)
+        var files = Files(directory, skipped ?? (_ => { }));
+        if (files.Count == 0)
         {
             throw new LevelCatalogueException(directory, "folder", "holds no level file (*.json)");
         }
         var fields = new TemplateFields(templates);
-        return [.. files.Select(f => Parse(f, Read(f), fields))];
+        var left = MaxFolderBytes;
+        var layouts = new List<LevelLayout>(files.Count);
+        foreach (var file in files)
+        {
+            var text = Read(file, Math.Min(MaxBytes, left), left < MaxBytes);
+            left -= Encoding.UTF8.GetByteCount(text);
+            layouts.Add(Parse(file, text, fields));
+        }
+        return layouts;
     }
 
     /// <summary>The most a level file may hold; the game's own are a few kilobytes.</summary>
@@ -53,16 +55,65 @@ public static class LevelCatalogue
     public const int MaxFiles = 200;
     public const long MaxFolderBytes = 8L << 20;
 
+    // Past this many entries that are no level files (hidden ones, dangling links) the folder is no level folder.
+    private const int MaxSkipped = 1000;
+
+    /// <summary>The level files of a folder in name order; a <see cref="LevelCatalogueException"/> when it holds too many.</summary>
+    // A hidden file (an editor's lock such as .#01-meadow.json, a
+    // copy kept by a tool) and a link to nothing are left out with a line each; the count and
+    // the bytes of the rest are bounded before any is read.
+    public static List<string> Files(string directory, Action<string> skipped)
+    {
+        var files = new List<string>();
+        var skips = 0;
+        long bytes = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(directory, "*.json"))
+            {
+                var facts = FileFacts.Of(file);
+                var why = Path.GetFileName(file).StartsWith('.') ? "a hidden file" : facts.Kind == FileKind.Missing ? "a link to nothing" : null;
+                if (why is not null)
+                {
+                    if (++skips > MaxSkipped)
+                    {
+                        throw new LevelCatalogueException(directory, "folder", $"holds more than {MaxSkipped} files that are no level files");
+                    }
+                    skipped($"levels: {Printable.Value(file)} is left out: it is {why}");
+                    continue;
+                }
+                files.Add(file);
+                bytes += facts.Size;
+                if (files.Count > MaxFiles)
+                {
+                    throw new LevelCatalogueException(directory, "folder", $"holds more than the {MaxFiles} level files a folder may hold");
+                }
+                if (bytes > MaxFolderBytes)
+                {
+                    throw new LevelCatalogueException(directory, "folder", $"holds more than the {RegularFile.Size(MaxFolderBytes)} of level files a folder may hold");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelCatalogueException(directory, "folder", "cannot be read: " + e.Message);
+        }
+        files.Sort(StringComparer.Ordinal);
+        return files;
+    }
+
     // Only a regular file is read: a FIFO in the folder would hold the start forever.
-    private static string Read(string file)
+    private static string Read(string file, long maxBytes, bool folderLimit)
     {
         try
         {
-            return RegularFile.ReadAllText(file, MaxBytes);
+            return RegularFile.ReadAllText(file, maxBytes);
         }
         catch (UnreadableFileException e)
         {
-            throw new LevelCatalogueException(file, "file", e.Message);
+            throw new LevelCatalogueException(file, "file", folderLimit && e.Message.StartsWith("is larger", StringComparison.Ordinal)
+                ? $"takes the level files past the {RegularFile.Size(MaxFolderBytes)} a folder may hold"
+                : e.Message);
         }
     }
 

@@ -38,6 +38,10 @@ internal sealed class RunSession : IDisposable
         }
         _factory = new EngineFactory(options, replayStart, sound);
         Engine = _factory.Engine;
+        foreach (var note in options.LevelNotes)
+        {
+            Engine.Log.Info(note);
+        }
         GameScenes.Register(Engine, new GameContent(layouts, StandardTemplates.Create()));
         Engine.LoadScene(GameScenes.Main);
         var source = _replay ?? input?.Invoke(Engine);
@@ -89,6 +93,7 @@ internal sealed class RunSession : IDisposable
     public void Dispose()
     {
         _recorder?.Dispose();
+        _replay?.Dispose();
         _factory.Dispose();
     }
 }

@@ -105,7 +105,7 @@ public sealed class RecordingFormatTests : IDisposable
     public void TornLastLine_IsReported_AndTheFramesBeforeItRead()
     {
         var read = InputRecordingFormat.Read(Write(Frame + "\n" + Frame + "\n" + Frame[..25]), Rules, 1000);
-        Assert.Equal(2, read.Runs.Count);
+        Assert.Equal(2, read.Runs.Count());
         Assert.EndsWith("run.rec: line 4 is cut short (the recording was still being written, or its run was stopped); replaying the 2 frames before it", read.TornLine, StringComparison.Ordinal);
         Assert.Throws<RecordingException>(() => InputRecordingFormat.Read(Write(Frame + "\n" + Frame[..25] + "\n"), Rules, 1000));
         Assert.Single(InputRecordingFormat.Read(Write(Frame), Rules, 1000).Runs);
