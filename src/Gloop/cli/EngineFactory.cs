@@ -102,7 +102,7 @@ internal sealed class EngineFactory : IDisposable
     public string? SettingsAtStart { get; }
 
     /// <summary>Why the log or the named analytics file could not be written; null while both are fine.</summary>
-    public string? WriteFailure => _log?.Failure ?? _namedAnalytics?.Failure;
+    public string? WriteFailure => _log?.Failure ?? (_log is not null && !_logIsFile ? StandardStreams.OutFailure : null) ?? _namedAnalytics?.Failure;
 
     /// <summary>
     /// What the player is told when the run ends with its progress not on disk: a save that failed

@@ -42,6 +42,13 @@ internal static partial class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(capture ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Width, Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Nothing more may be asked of raylib without a window: it would crash.
+            Console.Error.WriteLine("gloop: " + Display.NoWindow);
+            return session.EndWith(1);
+        }
+        XErrors.Catch();
         if (!pump.CatchQuickClicks(Title) && OperatingSystem.IsLinux())
         {
             engine.Log.Warning("input: GLFW's window record is not as expected; a click inside one frame may be missed");
@@ -62,7 +69,7 @@ internal static partial class WindowHost
             var look = options.Look == "impostor" ? DropLook.Impostor : DropLook.Liquid;
             for (var frame = 1; ; frame++)
             {
-                if (pump.CloseRequested || Raylib.WindowShouldClose() || chrome.CloseAsked)
+                if (pump.CloseRequested || Raylib.WindowShouldClose() || chrome.CloseAsked || XErrors.WindowGone)
                 {
                     break;
                 }
@@ -93,6 +100,10 @@ internal static partial class WindowHost
                     break;
                 }
                 pump.WaitForFrame(period);
+            }
+            if (XErrors.Other != 0)
+            {
+                engine.Log.Warning($"window: X reported error {XErrors.Other}; the game played on");
             }
             engine.Quit();
         }
