@@ -38,12 +38,19 @@ public static class LevelCatalogue
         }
         var fields = new TemplateFields(templates);
         var left = MaxFolderBytes;
+        var placed = 0;
         var layouts = new List<LevelLayout>(files.Count);
         foreach (var file in files)
         {
             var text = Read(file, Math.Min(MaxBytes, left), left < MaxBytes);
             left -= Encoding.UTF8.GetByteCount(text);
-            layouts.Add(Parse(file, text, fields));
+            var layout = Parse(file, text, fields);
+            placed += layout.Objects.Count;
+            if (placed > MaxPlacedInFolder)
+            {
+                throw new LevelCatalogueException(file, "file", $"takes the templates placed by the folder's levels past {MaxPlacedInFolder}, the most they may place together");
+            }
+            layouts.Add(layout);
         }
         return layouts;
     }
@@ -54,6 +61,10 @@ public static class LevelCatalogue
     /// <summary>The most level files a folder may hold, and the most bytes all of them together, so a folder cannot fill the memory.</summary>
     public const int MaxFiles = 200;
     public const long MaxFolderBytes = 8L << 20;
+
+    /// <summary>The most templates one level may place, and all the levels of a folder together (each becomes scene objects held for the whole run).</summary>
+    public const int MaxPlaced = 2000;
+    public const int MaxPlacedInFolder = 20_000;
 
     // Past this many entries that are no level files (hidden ones, dangling links) the folder is no level folder.
     private const int MaxSkipped = 1000;
@@ -160,7 +171,12 @@ public static class LevelCatalogue
         var distance = LevelValues.Read<float>(finish.Required("distance"));
         var finishAt = finish.Optional("position") is { } p ? LevelValues.Read<Vector3>(p) : Vector3.Zero;
         var objectsAt = at.Required("objects");
-        var objects = objectsAt.Items().Select(o => ReadPlaced(o, fields)).ToArray();
+        var items = objectsAt.Items().ToArray();
+        if (items.Length > MaxPlaced)
+        {
+            throw new LevelFormatException(objectsAt.Path, $"places {items.Length} templates; a level may place at most {MaxPlaced}");
+        }
+        var objects = items.Select(o => ReadPlaced(o, fields)).ToArray();
         if (objects.Length == 0)
         {
             throw new LevelFormatException(objectsAt.Path, "places nothing; a level needs at least its player");

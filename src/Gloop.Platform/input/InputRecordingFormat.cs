@@ -11,7 +11,28 @@ namespace Gloop.Platform.Input;
 /// What a recording starts from: the rules it was played under, the seed, the settings file as
 /// it was, and whether the run had an audio device (without one the sound button cannot be pressed).
 /// </summary>
-public sealed record RecordingHeader(string Rules, int Seed, string? Settings, bool Audio = true);
+/// <remarks>
+/// A settings file that was not a plain file the game could read and write is recorded as it
+/// was (<see cref="SettingsCondition"/>, and why in <see cref="SettingsReason"/>), so that the
+/// replay starts as that run did.
+/// </remarks>
+public sealed record RecordingHeader(string Rules, int Seed, string? Settings, bool Audio = true, SettingsCondition SettingsCondition = SettingsCondition.Usual, string? SettingsReason = null);
+
+/// <summary>How the settings file was when a recorded run started.</summary>
+public enum SettingsCondition
+{
+    /// <summary>A file the game could read and write, or none.</summary>
+    Usual,
+
+    /// <summary>Read-only: the game read it and kept its progress in memory.</summary>
+    ReadOnly,
+
+    /// <summary>No regular file (a FIFO, a device, a folder): left alone, progress in memory.</summary>
+    NoRegularFile,
+
+    /// <summary>A regular file the game could not read (too large, not allowed): kept aside, and the run started from defaults.</summary>
+    Unreadable,
+}
 
 /// <summary>
 /// A recording as read: its start, its runs of frames and, when its last line was cut short, the
@@ -49,6 +70,11 @@ public static class InputRecordingFormat
             if (!header.Audio)
             {
                 w.WriteBoolean("audio", false);
+            }
+            if (header.SettingsCondition != SettingsCondition.Usual)
+            {
+                w.WriteString("settings_condition", ConditionNames[(int)header.SettingsCondition]);
+                w.WriteString("settings_reason", header.SettingsReason ?? "");
             }
             w.WriteEndObject();
         }
@@ -107,7 +133,8 @@ public static class InputRecordingFormat
     /// <summary>The longest frame line; the game's own are about a hundred bytes.</summary>
     public const int MaxFrameBytes = 64 << 10;
 
-    private static readonly string[] HeaderKeys = [Magic, "rules", "seed", "settings", "audio"];
+    private static readonly string[] HeaderKeys = [Magic, "rules", "seed", "settings", "audio", "settings_condition", "settings_reason"];
+    private static readonly string[] ConditionNames = ["usual", "read-only", "no regular file", "unreadable"];
     private static readonly string[] FrameKeys = ["n", "dt", "screen", "mouse", "held", "tap", "touches", "keys", "tapped", "typed"];
 
     /// <summary>
@@ -255,11 +282,19 @@ public static class InputRecordingFormat
                 }
                 Strict(r, HeaderKeys);
                 var settings = r.GetProperty("settings");
+                var condition = SettingsCondition.Usual;
+                if (r.TryGetProperty("settings_condition", out var c))
+                {
+                    var at = Array.IndexOf(ConditionNames, c.GetString());
+                    condition = at >= 0 ? (SettingsCondition)at : throw new FormatException($"\"settings_condition\" is one of {string.Join(", ", ConditionNames)}");
+                }
                 return new RecordingHeader(
                     r.GetProperty("rules").GetString() ?? "",
                     JsonRules.Whole(r.GetProperty("seed")) ?? throw new FormatException("\"seed\" must be a whole number"),
                     settings.ValueKind == JsonValueKind.Null ? null : settings.GetString(),
-                    !r.TryGetProperty("audio", out var audio) || audio.GetBoolean());
+                    !r.TryGetProperty("audio", out var audio) || audio.GetBoolean(),
+                    condition,
+                    r.TryGetProperty("settings_reason", out var why) ? why.GetString() : null);
             }
             catch (Exception e) when (e is FormatException or InvalidOperationException or KeyNotFoundException)
             {

@@ -11,7 +11,8 @@ namespace Gloop.Platform.Storage;
 /// other than the two sections (a newer version's) are kept as they are and written back.
 /// </summary>
 /// <param name="keep">False when another game holds the file: it is read, never written or moved.</param>
-internal sealed class SettingsFile(string path, Action<string> warn, bool keep = true)
+/// <param name="leftAlone">Why the file is to be left alone as no place for the settings, when a replay starts as its recorded run did; null to judge the file itself.</param>
+internal sealed class SettingsFile(string path, Action<string> warn, bool keep = true, string? leftAlone = null)
 {
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
     private static readonly string[] Sections = ["ints", "floats"];
@@ -37,13 +38,13 @@ internal sealed class SettingsFile(string path, Action<string> warn, bool keep =
     {
         var facts = FileFacts.Of(Path);
         // A link to a file not made yet reads as no file; the first save creates its target.
-        if (facts.Kind == FileKind.Missing)
+        if (facts.Kind == FileKind.Missing && leftAlone is null)
         {
             return;
         }
-        if (facts.Kind != FileKind.Regular)
+        if (facts.Kind != FileKind.Regular || leftAlone is not null)
         {
-            _unusable = $"it is {facts.KindText}, not a regular file";
+            _unusable = leftAlone ?? $"it is {facts.KindText}, not a regular file";
             NotKept = _unusable;
             warn($"settings file {Path}: {_unusable}; it is left alone and progress is kept in memory only");
             return;
@@ -254,7 +255,7 @@ internal sealed class SettingsFile(string path, Action<string> warn, bool keep =
     /// <summary>The temporary file a save writes before it replaces <paramref name="target"/>.</summary>
     public static string TempPath(string target) => target + ".tmp";
 
-    private static bool IsReadOnly(string file)
+    public static bool IsReadOnly(string file)
     {
         if (!File.Exists(file))
         {

@@ -16,18 +16,21 @@ public sealed class SettingsStore
     private readonly List<string> _pendingWarnings = [];
     private EngineLog? _log;
 
-    private SettingsStore(string? path, bool keep)
+    private SettingsStore(string? path, bool keep, string? leftAlone)
     {
         if (path is not null)
         {
-            _file = new SettingsFile(path, Warn, keep);
+            _file = new SettingsFile(path, Warn, keep, leftAlone);
         }
     }
 
     /// <summary>A store that lives only in memory (tests, benchmarks).</summary>
-    public static SettingsStore InMemory() => new(null, keep: true);
+    public static SettingsStore InMemory() => new(null, keep: true, leftAlone: null);
 
     public string? Path => _file?.Path;
+
+    /// <summary>Whether a save through <paramref name="path"/> would find its file read-only (and so leave it alone).</summary>
+    public static bool IsReadOnly(string path) => SettingsFile.IsReadOnly(Links.Follow(path));
 
     /// <summary>Why this run's progress is not being kept on disk (another game holds the file, it is read-only or no regular file); null while it is.</summary>
     public string? NotKept => _file?.NotKept;
@@ -44,9 +47,10 @@ public sealed class SettingsStore
     /// defaults; a bad value for one key is left out with a warning and every other key is kept.
     /// </summary>
     /// <param name="keep">False to read the file and never write it (another game holds it: see <see cref="SettingsLock"/>).</param>
-    public static SettingsStore Open(string path, bool keep = true)
+    /// <param name="leftAlone">Why the file is no place for the settings, as a recorded run found it: then it is neither read nor written, as that run's was not.</param>
+    public static SettingsStore Open(string path, bool keep = true, string? leftAlone = null)
     {
-        var store = new SettingsStore(System.IO.Path.GetFullPath(path), keep);
+        var store = new SettingsStore(System.IO.Path.GetFullPath(path), keep, leftAlone);
         store._file!.Load(store._ints, store._floats);
         return store;
     }

@@ -38,6 +38,7 @@ internal sealed class EngineFactory : IDisposable
             : place is null ? ((string?)null, (string?)null, false)
             : ProgressLocation.MoveOld(place);
         string? botLine = null;
+        string? replayLine = null;
         if (settingsPath is not null && options.Autoplay && options.SettingsPath is null)
         {
             // The bot's levels are not the player's: it plays on a copy, which goes when the run ends.
@@ -62,10 +63,10 @@ internal sealed class EngineFactory : IDisposable
             }
             if (replay is not null)
             {
-                RunFiles.Restore(settingsPath, replay.Settings);
+                replayLine = RunFiles.Restore(settingsPath, replay);
             }
         }
-        SettingsAtStart = settingsPath is null ? null : RunFiles.ReadIfAny(settingsPath);
+        SettingsAtStart = settingsPath is null ? (null, SettingsCondition.Usual, null) : RunFiles.StartOf(settingsPath);
         var analyticsPath = options.AnalyticsPath ?? (settingsPath is null ? null : RunFiles.DefaultAnalytics(settingsPath));
         Engine? engine = null;
         var analytics = analyticsPath is null ? null : new FileAnalytics(analyticsPath, () => engine?.Log);
@@ -77,7 +78,8 @@ internal sealed class EngineFactory : IDisposable
             Seed = replay?.Seed ?? options.Seed,
             LogWriter = _log,
             KeptLogLines = 0,
-            Settings = settingsPath is null ? SettingsStore.InMemory() : SettingsStore.Open(settingsPath, keep: _lock!.Held),
+            Settings = settingsPath is null ? SettingsStore.InMemory()
+                : SettingsStore.Open(settingsPath, keep: _lock!.Held, leftAlone: replay?.SettingsCondition == SettingsCondition.NoRegularFile ? replay.SettingsReason : null),
             Analytics = analytics is null ? new NoAnalytics() : analytics,
             Haptics = new DesktopHaptics(),
             Vibrator = new DesktopVibrator(),
@@ -93,13 +95,17 @@ internal sealed class EngineFactory : IDisposable
         {
             engine.Log.Info(botLine);
         }
+        if (replayLine is not null)
+        {
+            engine.Log.Warning(replayLine);
+        }
         Engine = engine;
     }
 
     public Engine Engine { get; }
 
-    /// <summary>The settings file's text before the game opened it, which a recording starts from.</summary>
-    public string? SettingsAtStart { get; }
+    /// <summary>The settings file before the game opened it, which a recording starts from: its text, and how it was when not a plain file.</summary>
+    public (string? Text, SettingsCondition Condition, string? Reason) SettingsAtStart { get; }
 
     /// <summary>Why the log or the named analytics file could not be written; null while both are fine.</summary>
     public string? WriteFailure => _log?.Failure ?? (_log is not null && !_logIsFile ? StandardStreams.OutFailure : null) ?? _namedAnalytics?.Failure;

@@ -47,8 +47,9 @@ internal sealed class RunSession : IDisposable
         var source = _replay ?? input?.Invoke(Engine);
         if (options.RecordPath is { } recordPath)
         {
+            var start = _factory.SettingsAtStart;
             _recording = new GuardedWriter(RunFiles.Create("recording", recordPath), "the recording " + Path.GetFullPath(recordPath));
-            _recorder = new InputRecorder(source, _recording, new RecordingHeader(rules, options.Seed, _factory.SettingsAtStart, Engine.Sound.Available));
+            _recorder = new InputRecorder(source, _recording, new RecordingHeader(rules, options.Seed, start.Text, Engine.Sound.Available, start.Condition, start.Reason));
             source = _recorder;
         }
         Engine.InputSource = source;
