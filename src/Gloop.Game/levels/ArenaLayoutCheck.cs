@@ -25,6 +25,7 @@ internal static class ArenaLayoutCheck
     {
         var registry = One(objects, Registry, "the liquid registry");
         var hero = One(objects, Hero, "the player's blob");
+        Upright(objects, hero, "the player's blob");
         var table = ((Array)Value(objects[registry], Table, fields)!).Length;
         if (layoutColours > table)
         {

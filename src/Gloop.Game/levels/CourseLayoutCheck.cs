@@ -32,6 +32,7 @@ internal static class CourseLayoutCheck
     {
         var playerAt = IndicesOf(objects, t => t == CourseTemplates.PlayerName)[0];
         var player = objects[playerAt];
+        Upright(objects, playerAt, "the course player");
         var floors = IndicesOf(objects, t => t == Road);
         if (floors.Length == 0)
         {
