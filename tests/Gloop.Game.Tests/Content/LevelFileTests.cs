@@ -124,6 +124,23 @@ public sealed class LevelFileTests : IDisposable
         Assert.Same(Gloop.Game.Arena.HERO._._Ee, Gloop.Game.Arena.JIDKOST._._list_Ee[0]);
     }
 
+    // What cannot be played is refused (bench layouts measures the rest): the player tilted or stretched, a course's finish tilted.
+    [Theory]
+    [InlineData("01-meadow.json", "hero", "rotation", "[45, 0, 0]", "tilts the player's blob")]
+    [InlineData("04-sunset.json", "hero", "rotation", "[0, 90, 180]", "tilts the player's blob")]
+    [InlineData("01-meadow.json", "hero", "scale", "[1, 1, 2.5]", "stretches the player's blob; scale it alike on all three axes")]
+    [InlineData("09-drop.json", "course_player", "rotation", "[0, 0, 20]", "tilts the course player")]
+    [InlineData("09-drop.json", "finish_surface", "rotation", "[30, 0, 0]", "tilts the finish surface")]
+    public void ShippedLayout_MadeUnplayable_IsRefused(string file, string template, string key, string value, string reason)
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(LevelCatalogue.DefaultDirectory, file)))!;
+        var placed = root["objects"]!.AsArray().First(o => (string?)o!["template"] == template)!;
+        placed[key] = System.Text.Json.Nodes.JsonNode.Parse(value);
+        var e = Assert.Throws<LevelCatalogueException>(() => LevelCatalogue.Parse(file, root.ToJsonString(), StandardTemplates.Create()));
+        Assert.EndsWith("." + key, e.Place, StringComparison.Ordinal);
+        Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
+    }
+
     // The same numbers however they are spelt, and a player turned about the vertical axis only (a whole turn is none).
     [Theory]
     [InlineData("\"_hard\": 1,", "\"_hard\": 1e0,")]
