@@ -73,9 +73,10 @@ public static class RegularFile
         return bytes.ToArray();
     }
 
-    /// <summary>A size in words: "1 MB", "512 bytes".</summary>
+    /// <summary>A size in words: "1 MB", "64 KB", "512 bytes".</summary>
     public static string Size(long bytes)
         => bytes >= 1 << 20 ? (bytes / (double)(1 << 20)).ToString("0.#", CultureInfo.InvariantCulture) + " MB"
+            : bytes >= 1 << 10 ? (bytes / (double)(1 << 10)).ToString("0.#", CultureInfo.InvariantCulture) + " KB"
             : bytes.ToString(CultureInfo.InvariantCulture) + " bytes";
 
     private static UnreadableFileException TooLarge(long maxBytes) => new($"is larger than the {Size(maxBytes)} it may be");
