@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Arena;
@@ -59,7 +60,7 @@ public sealed class BlobRing : Component
             Cue = null;
             material.Color = PlayerColour;
             material.Texture = MaterialTextures.Ring;
-            pulse = 1f + (0.025f * MathF.Sin(t * 3f));
+            pulse = 1f + (0.025f * PortableMath.Sin(t * 3f));
         }
         else
         {
@@ -69,8 +70,8 @@ public sealed class BlobRing : Component
             material.Texture = cue == SizeCue.Prey ? MaterialTextures.Ring : MaterialTextures.DashedRing;
             pulse = cue switch
             {
-                SizeCue.Threat => 1f + (0.07f * MathF.Sin(t * 2f * MathF.PI * 1.5f)),
-                SizeCue.Deadly => 1f + (0.11f * MathF.Abs(MathF.Sin(t * MathF.PI * 3.5f))),
+                SizeCue.Threat => 1f + (0.07f * PortableMath.Sin(t * 2f * MathF.PI * 1.5f)),
+                SizeCue.Deadly => 1f + (0.11f * MathF.Abs(PortableMath.Sin(t * MathF.PI * 3.5f))),
                 _ => 1f,
             };
         }

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Arena;
 
@@ -9,7 +9,10 @@ internal static class Headings
 {
     /// <summary>Forward turned about y by a random whole number of degrees from 0 to 359.</summary>
     public static Vector3 Random(RandomGenerator rng)
-        => Vector3.Transform(Vector3.UnitZ, Euler.ToQuaternion(0, rng.Range(0, 360), 0));
+    {
+        var (sin, cos) = PortableMath.SinCos(rng.Range(0, 360) * MathUtil.Deg2Rad);
+        return new Vector3(sin, 0, cos);
+    }
 
     /// <summary>A unit vector, or zero for a vector too short to have a direction.</summary>
     public static Vector3 Normalized(Vector3 v)

@@ -1,6 +1,7 @@
 using Gloop.Game.Feedback;
 using Gloop.Game.Flow;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Physics;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
@@ -73,7 +74,7 @@ public sealed class Kap : Component
             var q = Transform.Position;
             var time = (float)Time.GameSeconds;
             var phi = _speed_faza;
-            _Rig.AddVelocityChange((p - q) * 0.4f * MathF.Abs(MathF.Sin(phi + (time * phi))) * _speed);
+            _Rig.AddVelocityChange((p - q) * 0.4f * MathF.Abs(PortableMath.Sin(phi + (time * phi))) * _speed);
             yield return Wait.NextPhysicsTick;
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloop.Game.Flow;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Physics;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
@@ -44,7 +45,9 @@ public sealed class fx_Dest_Par : Component
             var template = _pref_Par[random.Range(0, _pref_Par.Length)];
             var piece = scene.Clone(template.GameObject, at, Quaternion.Identity, ALL._._cur_LEVEL.Need());
             var angle = random.Range(0, 360) * MathUtil.Deg2Rad;
-            var direction = Vector3.Transform(Vector3.UnitY, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle));
+            // Up turned about z by the angle.
+            var (sin, cos) = PortableMath.SinCos(angle);
+            var direction = new Vector3(-sin, cos, 0);
             var body = piece.GetComponent<RigidBody>().Need();
             body.Velocity = direction * random.Range(_mov_ot, _mov_do) * _speed;
             var aboutUp = random.Range(_rot_ot, _rot_do);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gloop.Game.Course;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Scene;
 using Gloop.Platform.UI;
 
@@ -64,7 +65,7 @@ public sealed class SCORE : LiveComponent<SCORE>
             var random = Engine.Random;
             var angle = random.Range(0, 360) * (MathF.PI / 180f);
             var distance = random.Range(8.5f, 10f);
-            position = Fig_Emiter._.Transform.Position + (distance * new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)));
+            position = Fig_Emiter._.Transform.Position + (distance * new Vector3(PortableMath.Sin(angle), 0, PortableMath.Cos(angle)));
         }
         if (_par_Score is not { } template)
         {

@@ -110,7 +110,9 @@ internal static class ArenaEnclosure
                 }
             }
         }
-        span = MathF.Sqrt(MathF.Pow((highI - lowI + 1) * Cell, 2) + MathF.Pow((highJ - lowJ + 1) * Cell, 2));
+        var across = (highI - lowI + 1) * Cell;
+        var along = (highJ - lowJ + 1) * Cell;
+        span = MathF.Sqrt((across * across) + (along * along));
         return true;
     }
 }

@@ -38,6 +38,8 @@ public static class MainScene
     public static void Build(Engine engine, GameContent content)
     {
         var scene = engine.Scene;
+        // The player's game speed and volume hold from the first frame.
+        Options.Of(engine);
         ArenaLayers.Define(engine);
         Course.CourseLayers.Define(engine);
         var materials = new SharedMaterials();

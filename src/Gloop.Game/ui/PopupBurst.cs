@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Scene;
 
 namespace Gloop.Game.UI;
@@ -49,7 +50,7 @@ public sealed class PopupBurst : Component
         var angle = (h & 0xFFFF) / 65536f * MathF.Tau;
         var reach = 0.45f + (0.55f * ((h >> 16) & 0xFF) / 255f);
         // Wider than tall: the popups also rise, so an even spread would stack them upward.
-        _direction = new Vector2(MathF.Cos(angle), 0.6f * MathF.Sin(angle)) * reach;
+        _direction = new Vector2(PortableMath.Cos(angle), 0.6f * PortableMath.Sin(angle)) * reach;
         _size = 0.75f + (0.3f * (h >> 24) / 255f);
     }
 

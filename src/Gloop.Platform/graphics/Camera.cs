@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Runtime;
 
 namespace Gloop.Platform.Graphics;
@@ -69,7 +70,7 @@ public sealed class Camera : Gloop.Platform.Scene.Component
     /// </summary>
     public Matrix4x4 ProjectionMatrix(float aspect)
     {
-        var f = 1f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var f = 1f / PortableMath.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
         var n = NearClip;
         var far = FarClip;
         return new Matrix4x4(
@@ -89,7 +90,7 @@ public sealed class Camera : Gloop.Platform.Scene.Component
     /// <summary>The ray from the camera through a pixel (y up) of a screen of the given size.</summary>
     public Ray ScreenPointToRay(Vector2 pixel, Vector2 screen)
     {
-        var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var tan = PortableMath.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
         var aspect = screen.X / screen.Y;
         var local = new Vector3(
             ((2f * pixel.X / screen.X) - 1f) * tan * aspect,
@@ -114,7 +115,7 @@ public sealed class Camera : Gloop.Platform.Scene.Component
     public Vector3 WorldToScreenPoint(Vector3 world, Vector2 screen, Vector3 position, Quaternion rotation)
     {
         var local = Vector3.Transform(world - position, Quaternion.Conjugate(rotation));
-        var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var tan = PortableMath.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
         var aspect = screen.X / screen.Y;
         var depth = local.Z;
         var safe = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Runtime;
 
 namespace Gloop.Platform.Graphics;
@@ -156,7 +157,7 @@ public sealed class ParticleSystem : Gloop.Platform.Scene.Component
     private void Simulate(float dt)
     {
         var fall = new Vector3(0f, -Gravity * GravityModifier * dt, 0f);
-        var keep = Damping >= 1f ? 1f : MathF.Pow(Math.Max(Damping, 0f), dt);
+        var keep = Damping >= 1f ? 1f : PortableMath.Pow(Math.Max(Damping, 0f), dt);
         var i = 0;
         while (i < ParticleCount)
         {
@@ -193,12 +194,12 @@ public sealed class ParticleSystem : Gloop.Platform.Scene.Component
 
     private static Vector3 InCone(Vector3 axis, float halfAngle, RandomGenerator random)
     {
-        var cosMax = MathF.Cos(Math.Clamp(halfAngle, 0f, MathF.PI));
+        var cosMax = PortableMath.Cos(Math.Clamp(halfAngle, 0f, MathF.PI));
         var cos = 1f - (random.Value * (1f - cosMax));
         var sin = MathF.Sqrt(Math.Max(0f, 1f - (cos * cos)));
         var phi = random.Range(0f, MathF.Tau);
         var side = MathF.Abs(axis.Y) < 0.99f ? Vector3.Normalize(Vector3.Cross(axis, Vector3.UnitY)) : Vector3.UnitX;
         var other = Vector3.Cross(axis, side);
-        return (axis * cos) + (side * (sin * MathF.Cos(phi))) + (other * (sin * MathF.Sin(phi)));
+        return (axis * cos) + (side * (sin * PortableMath.Cos(phi))) + (other * (sin * PortableMath.Sin(phi)));
     }
 }

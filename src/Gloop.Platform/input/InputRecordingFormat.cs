@@ -48,8 +48,9 @@ public sealed class RecordingException(string message) : Exception(message);
 /// The recording file: JSON lines. The first line is the header
 /// <c>{"gloop_recording":1,"rules":"…","seed":5,"settings":"…"}</c>; each further line is a run of
 /// <c>n</c> identical frames <c>{"n":3,"dt":0.016666668,"screen":[540,960],"mouse":[x,y],"held":true,
-/// "tap":true,"touches":[[id,"Began",x,y]],"keys":["W"],"tapped":["Enter"],"typed":"12"}</c>, where a
-/// key left out is its default (not held, no tap, no touches, no keys, nothing typed). Floats are
+/// "tap":true,"touches":[[id,"Began",x,y]],"keys":["W"],"tapped":["Enter"],"typed":"12",
+/// "pressed":[80],"focus":false,"pad":true}</c>, where a key left out is its default (not held,
+/// no tap, no touches, no keys, nothing typed, no key codes, the window focused, no gamepad). Floats are
 /// written so they read back exactly.
 /// </summary>
 public static class InputRecordingFormat
@@ -119,6 +120,23 @@ public static class InputRecordingFormat
             {
                 w.WriteString("typed", f.Typed);
             }
+            if (f.Pressed.Length > 0)
+            {
+                w.WriteStartArray("pressed");
+                foreach (var k in f.Pressed)
+                {
+                    w.WriteNumberValue((int)k);
+                }
+                w.WriteEndArray();
+            }
+            if (!f.HasFocus)
+            {
+                w.WriteBoolean("focus", false);
+            }
+            if (f.PadConnected)
+            {
+                w.WriteBoolean("pad", true);
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -135,7 +153,7 @@ public static class InputRecordingFormat
 
     private static readonly string[] HeaderKeys = [Magic, "rules", "seed", "settings", "audio", "settings_condition", "settings_reason"];
     private static readonly string[] ConditionNames = ["usual", "read-only", "no regular file", "unreadable"];
-    private static readonly string[] FrameKeys = ["n", "dt", "screen", "mouse", "held", "tap", "touches", "keys", "tapped", "typed"];
+    private static readonly string[] FrameKeys = ["n", "dt", "screen", "mouse", "held", "tap", "touches", "keys", "tapped", "typed", "pressed", "focus", "pad"];
 
     /// <summary>
     /// Reads a recording of at most <paramref name="maxFrames"/> frames through once, line by
@@ -360,8 +378,17 @@ public static class InputRecordingFormat
             Keys = ReadKeys(r, "keys"),
             TappedKeys = ReadKeys(r, "tapped"),
             Typed = r.TryGetProperty("typed", out var typed) ? typed.GetString()! : "",
+            Pressed = r.TryGetProperty("pressed", out var pressed) ? [.. Items(pressed, "\"pressed\"").Select(KeyCodeOf)] : [],
+            HasFocus = !r.TryGetProperty("focus", out var focus) || focus.GetBoolean(),
+            PadConnected = r.TryGetProperty("pad", out var pad) && pad.GetBoolean(),
         };
         return (frame, count);
+    }
+
+    private static KeyCode KeyCodeOf(JsonElement e)
+    {
+        var code = JsonRules.Whole(e) ?? throw new FormatException("a key code is a whole number");
+        return KeyNames.IsKnown(code) ? (KeyCode)code : throw new FormatException($"no key has the code {code.ToString(CultureInfo.InvariantCulture)}");
     }
 
     private static Touch ReadTouch(JsonElement t)

@@ -7,7 +7,13 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
 public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Position);
 
-public enum Key { W, A, S, D, Backspace, Enter, Escape }
+/// <summary>
+/// The keys the game reads by meaning. W, A, S, D are the four steering directions (whichever
+/// keys the player bound to them); Enter is the main button and Escape the back button; Up,
+/// Down, Left and Right move the focus in a panel (the steering keys and a gamepad's pad);
+/// Pause opens and closes the pause panel.
+/// </summary>
+public enum Key { W, A, S, D, Backspace, Enter, Escape, Up, Down, Left, Right, Pause, Tab }
 
 /// <summary>
 /// The input of one frame, taken at its start. Screen positions are pixels with y up.
@@ -21,6 +27,7 @@ public sealed class InputState
     private readonly bool[] _keysBefore = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _keysTapped = new bool[Enum.GetValues<Key>().Length];
     private readonly List<char> _typed = [];
+    private readonly List<KeyCode> _pressed = [];
     private bool _mouseBefore;
 
     public int TouchCount { get; private set; }
@@ -40,6 +47,15 @@ public sealed class InputState
 
     /// <summary>Characters typed this frame, for text entry.</summary>
     public IReadOnlyList<char> Typed => _typed;
+
+    /// <summary>The physical keys that went down this frame, in order, for binding a key to an action.</summary>
+    public IReadOnlyList<KeyCode> KeysPressed => _pressed;
+
+    /// <summary>False while the window has lost the focus or is minimised.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Whether a gamepad is plugged in.</summary>
+    public bool PadConnected { get; private set; }
 
     public Touch GetTouch(int index)
     {
@@ -67,6 +83,7 @@ public sealed class InputState
         Array.Clear(_keysTapped);
         MouseTapped = false;
         _typed.Clear();
+        _pressed.Clear();
         if (source is null)
         {
             TouchCount = 0;
@@ -120,6 +137,12 @@ public sealed class InputState
         public void TapKey(Key key) => _state._keysTapped[(int)key] = true;
 
         public void Type(char c) => _state._typed.Add(c);
+
+        public void PressKeyCode(KeyCode key) => _state._pressed.Add(key);
+
+        public void SetFocus(bool hasFocus) => _state.HasFocus = hasFocus;
+
+        public void SetPad(bool connected) => _state.PadConnected = connected;
     }
 }
 

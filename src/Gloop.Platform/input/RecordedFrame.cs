@@ -14,6 +14,9 @@ public sealed class RecordedFrame
     public Key[] Keys { get; init; } = [];
     public Key[] TappedKeys { get; init; } = [];
     public string Typed { get; init; } = "";
+    public KeyCode[] Pressed { get; init; } = [];
+    public bool HasFocus { get; init; } = true;
+    public bool PadConnected { get; init; }
 
     /// <summary>The snapshot an engine has just taken, with the frame time it ran at.</summary>
     public static RecordedFrame Of(InputState input, float dt)
@@ -34,6 +37,9 @@ public sealed class RecordedFrame
             Keys = [.. Enum.GetValues<Key>().Where(input.GetKey)],
             TappedKeys = [.. Enum.GetValues<Key>().Where(input.GetKeyTapped)],
             Typed = string.Concat(input.Typed),
+            Pressed = [.. input.KeysPressed],
+            HasFocus = input.HasFocus,
+            PadConnected = input.PadConnected,
         };
     }
 
@@ -62,5 +68,11 @@ public sealed class RecordedFrame
         {
             frame.Type(c);
         }
+        foreach (var k in Pressed)
+        {
+            frame.PressKeyCode(k);
+        }
+        frame.SetFocus(HasFocus);
+        frame.SetPad(PadConnected);
     }
 }

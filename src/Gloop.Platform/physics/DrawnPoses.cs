@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Scene;
 
 namespace Gloop.Platform.Physics;
@@ -102,5 +103,5 @@ public sealed class DrawnPoses
             || AngleBetween(from.Rotation, to.Rotation) > SnapAngle;
 
     private static float AngleBetween(Quaternion a, Quaternion b)
-        => 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f));
+        => 2f * PortableMath.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f));
 }

@@ -69,10 +69,10 @@ public sealed partial class Engine
         }
     }
 
-    /// <summary>One log line: object, component, handler and the error.</summary>
+    /// <summary>One log line: object, component, handler, the error and where it was thrown.</summary>
     internal void ReportFault(Component c, string handler, Exception e)
     {
         var objectName = c.GameObject.Name;
-        Log.Error($"{objectName} {c.GetType().Name}.{handler}: {e.GetType().Name}: {e.Message}");
+        Log.Error($"{objectName} {c.GetType().Name}.{handler}: {e.GetType().Name}: {e.Message} ({FaultTrace.Of(e)})");
     }
 }

@@ -63,6 +63,11 @@ public sealed partial class Engine
     /// <summary>Set once the application has started quitting.</summary>
     public bool IsQuitting { get; private set; }
 
+    /// <summary>The game asked to end, as closing its window does; the host ends the run after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>The scene build index loaded last.</summary>
     public int SceneIndex { get; private set; } = -1;
 

@@ -32,6 +32,12 @@ public sealed class EngineLog
         _keptLines = keptLines;
     }
 
+    /// <summary>
+    /// Told of every error any engine's log is given (repeats included), on the thread that logs
+    /// it. The test runner listens, so a test fails on an error it does not say it expects.
+    /// </summary>
+    public static event Action<string>? ErrorLogged;
+
     /// <summary>Every error reported, repeats included.</summary>
     public int ErrorCount { get; private set; }
     public int WarningCount { get; private set; }
@@ -58,6 +64,7 @@ public sealed class EngineLog
         {
             case LogLevel.Error:
                 ErrorCount++;
+                ErrorLogged?.Invoke(message);
                 if (CountedAsRepeat(message))
                 {
                     return;

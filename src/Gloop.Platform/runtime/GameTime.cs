@@ -14,6 +14,13 @@ public sealed class GameTime
     public double GameSeconds { get; internal set; }
     public double RealSeconds { get; private set; }
     public float TimeScale { get; set; } = 1f;
+
+    /// <summary>
+    /// The player's game speed: it multiplies the game time of every frame on top of the time
+    /// scale, which the game itself sets and resets, so a slow motion or an end-of-level reset
+    /// never undoes it.
+    /// </summary>
+    public float Speed { get; set; } = 1f;
     public float PhysicsStep { get; set; } = 0.02f;
     public long FrameCount { get; private set; }
     public long PhysicsTickCount { get; internal set; }
@@ -44,7 +51,7 @@ public sealed class GameTime
     {
         var dt = Math.Clamp(unscaledSeconds, 0f, MaxFrameTime);
         UnscaledFrameTime = dt;
-        _frameTime = IsPaused ? 0f : dt * Math.Max(TimeScale, 0f);
+        _frameTime = IsPaused ? 0f : dt * Math.Max(TimeScale, 0f) * Math.Max(Speed, 0f);
         GameSeconds += _frameTime;
         RealSeconds += dt;
         PhysicsAccumulator += _frameTime;

@@ -8,6 +8,9 @@ public interface ISound
     /// <summary>When set, requests still arrive but nothing is heard.</summary>
     bool Muted { get; set; }
 
+    /// <summary>How loud the sounds play, 0..1 (the player's master × effects volume).</summary>
+    float Volume { get; set; }
+
     /// <summary>Whether a device plays the sounds at all; without one the game is silent whatever the mute says.</summary>
     bool Available { get; }
 
@@ -19,6 +22,8 @@ public interface ISound
 public sealed class SilentSound : ISound
 {
     public bool Muted { get; set; }
+
+    public float Volume { get; set; } = 1f;
 
     public bool Available => false;
 
@@ -34,6 +39,8 @@ public sealed class RecordingSound : ISound
 
     public bool Muted { get; set; }
 
+    public float Volume { get; set; } = 1f;
+
     public bool Available { get; set; } = true;
 
     public void Play(string name, float pitch = 1f)
@@ -47,6 +54,8 @@ public sealed class RecordingSound : ISound
 public sealed class SoundAsRecorded(ISound inner, bool available) : ISound
 {
     public bool Muted { get => inner.Muted; set => inner.Muted = value; }
+
+    public float Volume { get => inner.Volume; set => inner.Volume = value; }
 
     public bool Available => available;
 

@@ -14,7 +14,6 @@ namespace Gloop.Platform.Storage;
 /// <param name="leftAlone">Why the file is to be left alone as no place for the settings, when a replay starts as its recorded run did; null to judge the file itself.</param>
 internal sealed class SettingsFile(string path, Action<string> warn, bool keep = true, string? leftAlone = null)
 {
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
     private static readonly string[] Sections = ["ints", "floats"];
     private readonly Dictionary<string, JsonElement> _unknown = new(StringComparer.Ordinal);
     private bool _writeFailed;
@@ -200,7 +199,9 @@ internal sealed class SettingsFile(string path, Action<string> warn, bool keep =
 
     private static string Stamped(string file)
     {
+#pragma warning disable RS0030 // the copy kept aside is named for when it broke; a replay starts from its own settings file, never a broken one
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var target = $"{file}.broken-{stamp}";
         for (var n = 1; File.Exists(target); n++)
         {
@@ -229,12 +230,8 @@ internal sealed class SettingsFile(string path, Action<string> warn, bool keep =
             var tmp = TempPath(target);
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var whole = new Dictionary<string, object> { ["ints"] = ints, ["floats"] = floats };
-                foreach (var (key, value) in _unknown)
-                {
-                    whole[key] = value;
-                }
-                JsonSerializer.Serialize(stream, whole, WriteOptions);
+                var document = new SettingsDocument(ints, floats) { Others = _unknown.Count > 0 ? _unknown : null };
+                JsonSerializer.Serialize(stream, document, SettingsJson.Default.SettingsDocument);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, target, overwrite: true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Mathematics;
 
 namespace Gloop.Platform.UI;
 
@@ -82,7 +83,7 @@ public static class UiPainting
                 for (var k = 0; k < 8; k++)
                 {
                     var a = k * MathF.PI / 4f;
-                    painter.DrawText(label.Text, Offset(rect, d * MathF.Cos(a), d * MathF.Sin(a)), size, shade, label.Align);
+                    painter.DrawText(label.Text, Offset(rect, d * PortableMath.Cos(a), d * PortableMath.Sin(a)), size, shade, label.Align);
                 }
             }
         }

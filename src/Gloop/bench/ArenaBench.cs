@@ -71,7 +71,9 @@ internal static class ArenaBench
         scene.Run(WorstWarmupSeconds);
         for (var r = 0; r < Repetitions; r++)
         {
+#pragma warning disable RS0030 // times the worst case of the simulation; what it measures never reaches the game
             var clock = Stopwatch.StartNew();
+#pragma warning restore RS0030
             scene.Run(WorstSeconds);
             rates[r] = WorstSeconds / clock.Elapsed.TotalSeconds;
         }
@@ -85,13 +87,17 @@ internal static class ArenaBench
     private static (double Rate, double Alloc) Typical(IReadOnlyList<LevelLayout> layouts, int seed, List<double> builds)
         => BenchGame.Play(new EngineOptions { Seed = seed, Settings = SettingsStore.InMemory() }, layouts, engine =>
         {
+#pragma warning disable RS0030 // times how long the level takes to build; what it measures never reaches the game
             var clock = Stopwatch.StartNew();
+#pragma warning restore RS0030
             engine.LoadScene(GameScenes.Main);
             engine.InputSource = new AutoplayBot(() => HeadlessGame.Screen);
             var frames = (int)Math.Round(TypicalSeconds / Dt);
             var warmFrames = (int)Math.Round(WarmupSeconds / Dt);
             var level = ALL._._cur_LEVEL;
+#pragma warning disable RS0030 // times each frame of play for the rate; what it measures never reaches the game
             var frameClock = new Stopwatch();
+#pragma warning restore RS0030
             long allocStart = 0;
             for (var i = 0; i < frames; i++)
             {

@@ -4,6 +4,7 @@ using Gloop.Game.Arena;
 using Gloop.Game.Levels;
 using Gloop.Game.Main;
 using Gloop.Game.Templates;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
 using Gloop.Platform.Storage;
@@ -26,16 +27,16 @@ internal sealed class ArenaWorstScene : IDisposable
     public ArenaWorstScene(LevelLayout level1, bool physicsThreads = false)
     {
         _engine = new Engine(new EngineOptions { Settings = SettingsStore.InMemory(), MultiThreadedPhysics = physicsThreads });
-        var hp = typeof(Ee).GetField(nameof(Ee._hp))!;
+        var hp = ComponentTypes.Of<Ee>().Field(nameof(Ee._hp));
         var objects = new List<PlacedTemplate>
         {
             PlacedTemplate.At("registry", Vector3.Zero),
-            PlacedTemplate.At("hero", Vector3.Zero) with { Fields = [new FieldOverride(typeof(Ee), hp, Drops)] },
+            PlacedTemplate.At("hero", Vector3.Zero) with { Fields = [new FieldOverride(hp, Drops)] },
             PlacedTemplate.At("spawner", Vector3.Zero),
         };
         for (var k = 0; k < 8; k++)
         {
-            objects.Add(PlacedTemplate.At("opponent", BenchHold.Home(k)) with { Fields = [new FieldOverride(typeof(Ee), hp, Drops)] });
+            objects.Add(PlacedTemplate.At("opponent", BenchHold.Home(k)) with { Fields = [new FieldOverride(hp, Drops)] });
         }
         var layout = level1 with { Name = "worst", Objects = objects };
         GameScenes.Register(_engine, new GameContent([layout], StandardTemplates.Create()));
@@ -85,14 +86,14 @@ internal sealed class BenchHold : Component
     public static Vector3 Home(int k)
     {
         var a = k * MathF.PI / 4f;
-        return new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 5.5f;
+        return new Vector3(PortableMath.Cos(a), 0, PortableMath.Sin(a)) * 5.5f;
     }
 
     protected internal override void FrameTick()
     {
         var t = (float)Time.GameSeconds + Index;
-        var target = Home(Index) + (new Vector3(MathF.Cos(t), 0, MathF.Sin(t)) * Radius);
+        var target = Home(Index) + (new Vector3(PortableMath.Cos(t), 0, PortableMath.Sin(t)) * Radius);
         var body = GetComponent<Gloop.Platform.Physics.RigidBody>()!;
-        body.Velocity = (target - Transform.Position) * 2f + (new Vector3(-MathF.Sin(t), 0, MathF.Cos(t)) * Radius);
+        body.Velocity = (target - Transform.Position) * 2f + (new Vector3(-PortableMath.Sin(t), 0, PortableMath.Cos(t)) * Radius);
     }
 }

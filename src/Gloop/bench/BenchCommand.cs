@@ -33,6 +33,8 @@ internal static class BenchCommand
         course.SetAction(_ => CourseBench.Run());
         var smooth = new Command("smooth", "how evenly the player's blob moves on screen at common frame rates");
         smooth.SetAction(_ => SmoothBench.Run());
+        var math = new Command("math", "nanoseconds per call of the portable math against the platform's");
+        math.SetAction(_ => MathBench.Run());
 
         var soakSeconds = Seconds("bench soak's seconds", 14_400);
         var soakSeed = new Argument<int>("seed")
@@ -69,7 +71,7 @@ internal static class BenchCommand
         var layouts = new Command("layouts", "random variations of the built-in layouts: those the checker accepts must be won by the bot") { layoutTries, layoutSeed };
         layouts.SetAction(r => LayoutBench.Run(r.GetValue(layoutTries), r.GetValue(layoutSeed)));
 
-        foreach (var c in (Command[])[physics, render, arena, course, smooth, soak, fuzz, layouts])
+        foreach (var c in (Command[])[physics, render, arena, course, smooth, math, soak, fuzz, layouts])
         {
             RefuseSeedFlag(c, c == soak ? "its seed is its second value: bench soak [seconds] [seed]"
                 : c == fuzz ? "it plays seeds 1 to N: bench fuzz [seconds] [N]"

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
 
@@ -105,11 +106,11 @@ internal sealed class BenchScene
         for (var i = 0; i < _drops.Length; i++)
         {
             var phase = i * 0.37f;
-            _drops[i].LocalPosition = _rest[i] + new Vector3(MathF.Sin((t * 3f) + phase), 0f, MathF.Cos((t * 2.6f) + phase)) * 0.03f;
+            _drops[i].LocalPosition = _rest[i] + new Vector3(PortableMath.Sin((t * 3f) + phase), 0f, PortableMath.Cos((t * 2.6f) + phase)) * 0.03f;
         }
     }
 
-    private static float BlobSize(int blob) => (blob == 0 ? 1.25f : 1f) * MathF.Cbrt(DropCount / BlobCount) * DropRadius * 1.1f;
+    private static float BlobSize(int blob) => (blob == 0 ? 1.25f : 1f) * PortableMath.Cbrt(DropCount / BlobCount) * DropRadius * 1.1f;
 
     private static void AddWall(Scene scene, Material material, Vector3 position, Vector3 size)
     {

@@ -78,7 +78,9 @@ internal static class CourseBench
             engine.LoadScene(GameScenes.Main);
             var course = new CoursePlay();
             engine.InputSource = new AutoplayBot(() => HeadlessGame.Screen, course);
+#pragma warning disable RS0030 // times how long the course takes to build; what it measures never reaches the game
             var build = Stopwatch.StartNew();
+#pragma warning restore RS0030
             engine.Step(Dt);
             builds.Add(build.Elapsed.TotalMilliseconds);
             var warm = (int)Math.Round(WarmupSeconds / Dt);
@@ -89,7 +91,9 @@ internal static class CourseBench
             }
             var start = engine.Time.GameSeconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+#pragma warning disable RS0030 // times the frames of the course for the rate; what it measures never reaches the game
             var clock = Stopwatch.StartNew();
+#pragma warning restore RS0030
             for (var i = warm; i < frames; i++)
             {
                 engine.Step(Dt);

@@ -5,6 +5,7 @@ using Gloop.Game.Levels;
 using Gloop.Game.Main;
 using Gloop.Game.Templates;
 using Gloop.Headless;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Storage;
 using static Gloop.Bench.BenchStats;
@@ -28,7 +29,7 @@ internal static class LayoutBench
     public static int Run(int tries, int seed)
     {
         var templates = StandardTemplates.Create();
-        var random = new Random(seed);
+        var random = new RandomGenerator(seed);
         int accepted = 0, won = 0, refused = 0;
         foreach (var file in LevelCatalogue.Files(LevelCatalogue.DefaultDirectory, _ => { }))
         {
@@ -67,15 +68,15 @@ internal static class LayoutBench
         return 0;
     }
 
-    private static (string Json, string What) Vary(string text, Random random)
+    private static (string Json, string What) Vary(string text, RandomGenerator random)
     {
         var root = JsonNode.Parse(text)!.AsObject();
         var objects = root["objects"]!.AsArray();
-        var i = random.Next(objects.Count);
+        var i = random.Range(0, objects.Count);
         var placed = objects[i]!.AsObject();
         var template = placed["template"]!.GetValue<string>();
         string what;
-        switch (random.Next(3))
+        switch (random.Range(0, 3))
         {
             case 0:
                 var turn = new[] { Turn(random), Turn(random), Turn(random) };
@@ -83,9 +84,9 @@ internal static class LayoutBench
                 what = $"turns {template} by [{string.Join(", ", turn.Select(Text))}]";
                 break;
             case 1:
-                var factor = MathF.Exp((float)(random.NextDouble() * 2 - 1) * MathF.Log(10f));
+                var factor = PortableMath.Pow(10f, random.Range(-1f, 1f));
                 var scale = Current(placed, "scale", 1f);
-                var axis = random.Next(4);
+                var axis = random.Range(0, 4);
                 for (var a = 0; a < 3; a++)
                 {
                     scale[a] *= axis == 3 || axis == a ? factor : 1f;
@@ -95,8 +96,8 @@ internal static class LayoutBench
                 break;
             default:
                 var position = Current(placed, "position", 0f);
-                position[0] += (float)(random.NextDouble() * 20 - 10);
-                position[2] += (float)(random.NextDouble() * 20 - 10);
+                position[0] += random.Range(-10f, 10f);
+                position[2] += random.Range(-10f, 10f);
                 placed["position"] = Vector(position);
                 what = $"moves {template} to [{string.Join(", ", position.Select(Text))}]";
                 break;
@@ -104,7 +105,7 @@ internal static class LayoutBench
         return (root.ToJsonString(), $"objects[{i}] {what}");
     }
 
-    private static float Turn(Random random) => random.Next(3) == 0 ? 0f : 15f * random.Next(-12, 13);
+    private static float Turn(RandomGenerator random) => random.Range(0, 3) == 0 ? 0f : 15f * random.Range(-12, 13);
 
     private static float[] Current(JsonObject placed, string key, float none)
         => placed[key] is JsonArray a ? [.. a.Select(v => v!.GetValue<float>())] : [none, none, none];

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 
+using Gloop.Platform.Mathematics;
 using static Gloop.Bench.BenchStats;
 
 namespace Gloop.Bench;
@@ -24,7 +25,7 @@ internal static class PhysicsBench
     {
         var t = (float)seconds;
         var home = new Vector3(((k % 3) - 1) * 4f, 0.3f, ((k / 3) - 1) * 4f);
-        return home + new Vector3(MathF.Cos((t * 0.7f) + k), 0f, MathF.Sin((t * 0.9f) + k)) * 1.5f;
+        return home + new Vector3(PortableMath.Cos((t * 0.7f) + k), 0f, PortableMath.Sin((t * 0.9f) + k)) * 1.5f;
     }
 
     /// <summary>Where drop i of a cluster starts: a small spiral around its centre.</summary>
@@ -32,7 +33,7 @@ internal static class PhysicsBench
     {
         var angle = i * 2.39996f;
         var r = 0.05f * MathF.Sqrt(i + 1) * 3f;
-        return Centre(k, 0) + new Vector3(MathF.Cos(angle) * r, 0.1f + ((i % 4) * 0.22f), MathF.Sin(angle) * r);
+        return Centre(k, 0) + new Vector3(PortableMath.Cos(angle) * r, 0.1f + ((i % 4) * 0.22f), PortableMath.Sin(angle) * r);
     }
 
     /// <summary>The drop's rule, the same in both worlds: damp a little, then pull toward the centre.</summary>
@@ -84,7 +85,9 @@ internal static class PhysicsBench
     private static (double Ms, double Bytes) Measure(Action<int> run)
     {
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+#pragma warning disable RS0030 // times the physics steps; what it measures never reaches the world
         var clock = Stopwatch.StartNew();
+#pragma warning restore RS0030
         run(MeasuredSteps);
         clock.Stop();
         return (clock.Elapsed.TotalMilliseconds / MeasuredSteps, (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)MeasuredSteps);

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Gloop.Host;
 using Gloop.Cli;
+using Gloop.Host;
 using Gloop.Host.Render;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Storage;
@@ -38,9 +38,9 @@ internal static class RenderBench
             return 1;
         }
         Raylib.InitWindow(WindowHost.Width, WindowHost.Height, "Gloop bench");
-        if (!Raylib.IsWindowReady())
+        if (!Display.WindowOpened())
         {
-            Console.Error.WriteLine("gloop: " + Display.NoWindow);
+            Console.Error.WriteLine(Display.Failed);
             return 1;
         }
         Raylib.SetTargetFPS(0);
@@ -96,7 +96,9 @@ internal static class RenderBench
 
     private static double Measure(BenchScene bench, SceneRenderer renderer, DropLook look, Font font, string? shots)
     {
+#pragma warning disable RS0030 // times drawing, which happens after the frame's rules have run
         var clock = new Stopwatch();
+#pragma warning restore RS0030
         for (var frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
         {
             if (frame == WarmUpFrames)

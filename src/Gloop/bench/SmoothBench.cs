@@ -55,7 +55,9 @@ internal static class SmoothBench
         var runs = new double[7];
         for (var r = 0; r < runs.Length; r++)
         {
+#pragma warning disable RS0030 // times the frames of the smoothness check; what it measures never reaches the game
             var clock = new System.Diagnostics.Stopwatch();
+#pragma warning restore RS0030
             for (var i = 0; i < 200; i++)
             {
                 scene.Engine.RunFrame(1f / 144f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Platform.Mathematics;
 
 namespace Gloop.Bot;
 
@@ -18,7 +19,7 @@ internal static class SteeringChoice
     private const float PreyNearThreat = 2f;
 
     /// <summary>About how far a blob's drops reach from its centre: they pile up roughly as a ball.</summary>
-    public static float Reach(int drops) => 0.2f + (0.28f * MathF.Cbrt(MathF.Max(drops, 1)));
+    public static float Reach(int drops) => 0.2f + (0.28f * PortableMath.Cbrt(MathF.Max(drops, 1)));
 
     /// <summary>
     /// The unit direction to steer, or zero when there is nothing to chase or run from.

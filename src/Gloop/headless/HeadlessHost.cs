@@ -13,7 +13,9 @@ internal static class HeadlessHost
 {
     public static int Run(RunOptions options, IReadOnlyList<LevelLayout> layouts)
     {
+#pragma warning disable RS0030 // the summary's wall_seconds: printed beside the run, never read by it
         var clock = Stopwatch.StartNew();
+#pragma warning restore RS0030
         var game = new HeadlessGame(options, layouts);
         SortedDictionary<string, object> summary;
         try
@@ -40,7 +42,7 @@ internal static class HeadlessHost
         }
         try
         {
-            Console.Out.WriteLine(JsonSerializer.Serialize(summary, FiniteJson.Options));
+            Console.Out.WriteLine(JsonSerializer.Serialize(summary, SummaryJson.Default.SortedDictionaryStringObject));
             Console.Out.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

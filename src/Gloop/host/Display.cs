@@ -2,18 +2,25 @@ using System.Runtime.InteropServices;
 
 namespace Gloop.Host;
 
-/// <summary>Whether an X display with OpenGL can be opened: raylib's InitWindow crashes the process when it cannot.</summary>
+/// <summary>
+/// Whether a window can open. On Linux raylib's InitWindow crashes the process when there is no
+/// display, so an X display with OpenGL (or a Wayland socket) is looked for first; on Windows and macOS the
+/// window library's own start decides, and <see cref="WindowOpened"/> turns its failure into a line.
+/// </summary>
 internal static partial class Display
 {
-    public const string Missing = "no display with OpenGL (GLX): use --headless or run under xvfb-run";
-
-    /// <summary>What a run says when the display opened but the window did not (no GL, a server that went away).</summary>
-    public const string NoWindow = "the window could not be opened on this display: use --headless or run under xvfb-run";
+    public const string Missing = "no display with OpenGL: use --headless or run under xvfb-run";
+    public const string Failed = "the window could not be opened (no usable display or graphics driver); use --headless to play without one";
 
     // A display on another host that does not answer would hold the start until TCP gives up.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
 
-    public static bool IsAvailable()
+    public static bool IsAvailable() => !OperatingSystem.IsLinux() || HasX11() || HasWayland();
+
+    /// <summary>Whether the window library reported its window ready after InitWindow.</summary>
+    public static bool WindowOpened() => Raylib_cs.Raylib.IsWindowReady();
+
+    private static bool HasX11()
     {
         var open = Task.Run(() =>
         {
@@ -24,7 +31,7 @@ internal static partial class Display
                 {
                     return false;
                 }
-                // Raylib crashes inside InitWindow on a display without OpenGL, before it can say so.
+                // Raylib crashes inside InitWindow on an X display without OpenGL, before it can say so.
                 var gl = XQueryExtension(display, "GLX", out _, out _, out _) != 0;
                 _ = XCloseDisplay(display);
                 return gl;
@@ -35,6 +42,19 @@ internal static partial class Display
             }
         });
         return open.Wait(Patience) && open.Result;
+    }
+
+    private static bool HasWayland()
+    {
+        var name = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(name))
+        {
+            return false;
+        }
+        var path = Path.IsPathRooted(name)
+            ? name
+            : Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") is { Length: > 0 } dir ? Path.Combine(dir, name) : null;
+        return path is not null && File.Exists(path);
     }
 
     [LibraryImport("libX11.so.6")]

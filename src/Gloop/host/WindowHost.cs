@@ -42,10 +42,9 @@ internal static partial class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(capture ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Width, Height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!Display.WindowOpened())
         {
-            // Nothing more may be asked of raylib without a window: it would crash.
-            Console.Error.WriteLine("gloop: " + Display.NoWindow);
+            Console.Error.WriteLine(Display.Failed);
             return session.EndWith(1);
         }
         XErrors.Catch();

@@ -198,7 +198,7 @@ public sealed class CourseEffectsTests
     }
 
     /// <summary>Removed after the breakable beside it: notes the bodies its burst left under their common parent.</summary>
-    private sealed class Collect : Component
+    internal sealed class Collect : Component
     {
         public readonly List<RigidBody> Seen = [];
 
@@ -211,6 +211,7 @@ public sealed class CourseEffectsTests
     [InlineData("no level root", 0)]
     public void BrokenBurst_LogsOneLine_AndStopsWhereItFailed(string fault, int pieces)
     {
+        LoggedErrors.Expect("Box fx_Dest_Par.OnRemoval");
         using var c = new Course();
         var fx = Breakable(c, f =>
         {
@@ -381,6 +382,7 @@ public sealed class CourseEffectsTests
     [InlineData("no colours", "Puff(Clone) par_Smoke.OnFirstActivation")]
     public void BrokenSmoke_LogsOneLine_AndMakesNoMore(string fault, string where)
     {
+        LoggedErrors.Expect(where);
         using var c = new Course();
         if (fault == "no camera")
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 
 namespace Gloop.Game.Tests.Program;
 
@@ -52,7 +53,39 @@ internal static class GloopProcess
             p.Kill(entireProcessTree: true);
             throw new TimeoutException("gloop did not finish in time");
         }
+        ReportErrors(stdout.Result);
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    // What the run logged as an error fails the test as an engine of the test's own would: each
+    // line when the log went to standard output, else the count its summary gives.
+    private static void ReportErrors(string stdout)
+    {
+        var lines = stdout.Split('\n', StringSplitOptions.TrimEntries);
+        var logged = lines.Where(l => l.StartsWith("error: ", StringComparison.Ordinal)).ToList();
+        foreach (var line in logged)
+        {
+            LoggedErrors.Logged(line["error: ".Length..]);
+        }
+        if (logged.Count > 0)
+        {
+            return;
+        }
+        foreach (var line in lines.Where(l => l.StartsWith('{')))
+        {
+            try
+            {
+                using var summary = JsonDocument.Parse(line);
+                if (summary.RootElement.TryGetProperty("errors", out var errors) && errors.GetInt32() > 0)
+                {
+                    LoggedErrors.Logged($"the run's summary counts {errors.GetInt32()} errors: {line}");
+                }
+            }
+            catch (JsonException)
+            {
+                // Not a summary: a log line that happens to start with a brace.
+            }
+        }
     }
 
     /// <summary>Arguments for xvfb-run when a wrapper is used.</summary>

@@ -24,7 +24,7 @@ public sealed class ParallelReplayTests : IDisposable
         var recording = Path.Combine(_dir, "run.rec");
         // Four levels, ending on a course: the pointer ray and blasts ask the physics tree, and
         // the course's smoke and debris are in the air at the last frame.
-        var recorded = GloopProcess.Run(["--headless", "--autoplay", "--seed", "1", "--seconds", "60", "--record", recording, .. Files("recorded")]);
+        var recorded = GloopProcess.Run(["--headless", "--autoplay", "--seed", "2", "--seconds", "60", "--record", recording, .. Files("recorded")]);
         Assert.True(recorded.ExitCode == 0, recorded.Stderr);
 
         GloopProcess.Result[] replays;

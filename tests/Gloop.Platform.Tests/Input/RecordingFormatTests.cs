@@ -33,8 +33,11 @@ public sealed class RecordingFormatTests : IDisposable
             Mouse = new(1.25f, 7f),
             MouseHeld = true,
             Touches = [new Touch(3, TouchPhase.Moved, new Vector2(4, 5))],
-            Keys = [Key.W, Key.Escape],
+            Keys = [Key.W, Key.Escape, Key.Pause],
             Typed = "12",
+            Pressed = [KeyCode.P, KeyCode.F11],
+            HasFocus = false,
+            PadConnected = true,
         };
         var read = InputRecordingFormat.Read(Write(InputRecordingFormat.FrameLine(frame, 7) + "\n"), Rules, 1000);
         var (back, count) = Assert.Single(read.Runs);
@@ -42,6 +45,8 @@ public sealed class RecordingFormatTests : IDisposable
         Assert.Equal((frame.Dt, frame.Screen, frame.Mouse, frame.MouseHeld, frame.Typed), (back.Dt, back.Screen, back.Mouse, back.MouseHeld, back.Typed));
         Assert.Equal(frame.Touches, back.Touches);
         Assert.Equal(frame.Keys, back.Keys);
+        Assert.Equal(frame.Pressed, back.Pressed);
+        Assert.Equal((false, true), (back.HasFocus, back.PadConnected));
         Assert.Null(read.TornLine);
     }
 
@@ -84,6 +89,7 @@ public sealed class RecordingFormatTests : IDisposable
     [InlineData("{\"n\":1,\"dt\":0.01,\"screen\":[540,960],\"mouse\":[1,2],\"touches\":[[1,\"Began\",1,1e39]]}", "not a recorded frame")]
     [InlineData("{\"n\":1,\"dt\":0.01,\"screen\":[540,960],\"mouse\":[1,2],\"touches\":[[1,\"Flying\",1,1]]}", "no touch phase is named \"Flying\"")]
     [InlineData("{\"n\":1,\"dt\":0.01,\"screen\":[540,960],\"mouse\":[1,2],\"keys\":[\"99\"]}", "no key is named \"99\"")]
+    [InlineData("{\"n\":1,\"dt\":0.01,\"screen\":[540,960],\"mouse\":[1,2],\"pressed\":[12345]}", "no key has the code 12345")]
     [InlineData("{\"n\":1,\"dt\":-0.01,\"screen\":[540,960],\"mouse\":[1,2]}", "\"dt\" must be from 0 to")]
     [InlineData("{\"n\":1,\"dt\":1,\"screen\":[540,960],\"mouse\":[1,2]}", "\"dt\" must be from 0 to")]
     [InlineData("{\"n\":0,\"dt\":0.01,\"screen\":[540,960],\"mouse\":[1,2]}", "\"n\" must be positive")]

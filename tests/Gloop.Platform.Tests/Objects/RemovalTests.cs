@@ -65,7 +65,7 @@ public class RemovalTests
         Assert.False(GameObject.IsAlive(root));
     }
 
-    private sealed class Faulty : Component
+    internal sealed class Faulty : Component
     {
         public int Ticks;
 
@@ -77,12 +77,13 @@ public class RemovalTests
     }
 
     [Fact]
-    public void ThrowingHandler_IsLoggedWithObjectComponentAndHandler_AndTheFrameGoesOn()
+    public void ThrowingHandler_IsLoggedWithObjectComponentHandlerAndWhereItThrew_AndTheFrameGoesOn()
     {
+        LoggedErrors.Expect("Faulty.FrameTick");
         var (engine, root, log) = Tree();
         var f = engine.Scene.CreateObject("faulty").AddComponent<Faulty>();
         engine.Step(0.1f);
-        Assert.Equal("error: faulty Faulty.FrameTick: InvalidOperationException: bad tick", engine.Log.Lines[^1]);
+        Assert.Matches(@"^error: faulty Faulty\.FrameTick: InvalidOperationException: bad tick \(at [\w.]+Faulty\.FrameTick\(\) in RemovalTests\.cs:\d+; at [\w.]+Engine\.Call\(.*\) in Engine\.Faults\.cs:\d+\)$", engine.Log.Lines[^1]);
         Assert.Equal(1, engine.Log.ErrorCount);
         Assert.Contains("root:late", log);
         engine.Step(0.1f);
@@ -99,7 +100,7 @@ public class RemovalTests
         Assert.False(root.Exists);
     }
 
-    private sealed class SeesClearing : Component
+    internal sealed class SeesClearing : Component
     {
         public bool? Clearing;
 
@@ -122,7 +123,7 @@ public class RemovalTests
     }
 
     /// <summary>On removal, leaves something behind under its own parent, as a burst of debris does.</summary>
-    private sealed class LeavesBehind : Component
+    internal sealed class LeavesBehind : Component
     {
         public GameObject? Left;
         public Ticker? Made;
@@ -136,7 +137,7 @@ public class RemovalTests
         }
     }
 
-    private sealed class Ticker : Component
+    internal sealed class Ticker : Component
     {
         public int Frames;
         public bool Removed;

@@ -31,6 +31,7 @@ public sealed class BodyTests
     [Fact]
     public void StepGivingANonFinitePose_PutsTheBodyBackAtRest_AndLogsOneError()
     {
+        LoggedErrors.Expect("Ball RigidBody: the physics step gave a non-finite pose");
         using var s = new PhysicsScene(step: 0.02f);
         var ball = s.Ball("Ball", new Vector3(1, 2, 3), gravity: false).GetComponent<RigidBody>()!;
         s.Tick();

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
 
@@ -5,7 +6,7 @@ namespace Gloop.Platform.Tests.Runtime;
 
 public sealed class EngineLogTests
 {
-    private sealed class FailsEveryFrame : Component
+    internal sealed class FailsEveryFrame : Component
     {
         protected internal override void FrameTick() => throw new InvalidOperationException("nothing to steer");
     }
@@ -13,6 +14,8 @@ public sealed class EngineLogTests
     [Fact]
     public void AnErrorInEveryFrame_IsWrittenOnce_ThenCountedEveryFewSeconds_AndTheCountsAddUp()
     {
+        LoggedErrors.Expect("another fault");
+        LoggedErrors.Expect("nothing to steer");
         var text = new StringWriter();
         var engine = new Engine(new EngineOptions { LogWriter = text });
         engine.Scene.CreateObject("Broken").AddComponent<FailsEveryFrame>();
@@ -24,12 +27,13 @@ public sealed class EngineLogTests
         engine.Log.Flush();
 
         var lines = text.ToString().TrimEnd().Split('\n');
-        const string Fault = "Broken FailsEveryFrame.FrameTick: InvalidOperationException: nothing to steer";
-        Assert.Equal(["error: another fault", "error: " + Fault], lines[..2]);
+        var fault = lines[1]["error: ".Length..];
+        Assert.StartsWith("Broken FailsEveryFrame.FrameTick: InvalidOperationException: nothing to steer (at ", fault, StringComparison.Ordinal);
+        Assert.Equal("error: another fault", lines[0]);
         var repeats = lines[2..];
         // One minute of frames: one count per five seconds, and the rest at the flush.
         Assert.InRange(repeats.Length, 12, 13);
-        Assert.All(repeats, l => Assert.Matches(@"^error: … repeated \d+ times in [\d.]+ s: " + Fault + "$", l));
+        Assert.All(repeats, l => Assert.Matches(@"^error: … repeated \d+ times in [\d.]+ s: " + Regex.Escape(fault) + "$", l));
         var counted = repeats.Sum(l => int.Parse(l.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(3600 - 1, counted);
         Assert.Equal(3601, engine.Log.ErrorCount);
@@ -65,6 +69,7 @@ public sealed class EngineLogTests
     [Fact]
     public void LongValue_IsCutToAValuesLength_AndALineToALinesLength()
     {
+        LoggedErrors.Expect("unknown AAAA");
         var huge = new string('A', 50_000_000);
         var value = Printable.Value(huge);
         Assert.Equal(Printable.ValueLength, value.IndexOf('…', StringComparison.Ordinal));

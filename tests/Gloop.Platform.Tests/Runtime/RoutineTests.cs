@@ -6,7 +6,7 @@ namespace Gloop.Platform.Tests.Runtime;
 
 public class RoutineTests
 {
-    private sealed class Stepper : Component
+    internal sealed class Stepper : Component
     {
         public List<string> Log = [];
 
@@ -86,17 +86,19 @@ public class RoutineTests
     [Fact]
     public void ThrowingRoutine_StopsWithOneLogLine_AndOthersGoOn()
     {
+        LoggedErrors.Expect("Stepper.Throws");
         var (engine, s) = Make();
         s.StartRoutine(s.Throws());
         s.StartRoutine(s.Steps());
         engine.Step(0.1f);
         engine.Step(0.1f);
         var error = Assert.Single(engine.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
-        Assert.Equal("error: stepper Stepper.Throws: InvalidOperationException: boom", error);
+        Assert.StartsWith("error: stepper Stepper.Throws: InvalidOperationException: boom (at ", error, StringComparison.Ordinal);
+        Assert.Contains("MoveNext() in RoutineTests.cs:", error, StringComparison.Ordinal);
         Assert.Contains("after-frame", s.Log);
     }
 
-    private sealed class SelfStopper : Component
+    internal sealed class SelfStopper : Component
     {
         public int Restarts;
 
@@ -129,7 +131,7 @@ public class RoutineTests
         Assert.Equal(0, engine.Routines.RunningCount);
     }
 
-    private sealed class StartsOnCreate : Component
+    internal sealed class StartsOnCreate : Component
     {
         public int Steps;
 

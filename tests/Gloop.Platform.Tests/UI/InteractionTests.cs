@@ -106,6 +106,7 @@ public sealed class InteractionTests
         Assert.Equal(0, clicks());
 
         button.Interactable = true;
+        LoggedErrors.Expect("Button.OnClick: InvalidOperationException: boom");
         button.OnClick = () => throw new InvalidOperationException("boom");
         f.Click(OnButton);
         Assert.Contains("Button Button.OnClick: InvalidOperationException: boom", f.Log.ToString());

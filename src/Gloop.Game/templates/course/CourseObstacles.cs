@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloop.Game.Course;
 using Gloop.Game.Effects;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Physics;
 using Gloop.Platform.Scene;
 using static Gloop.Game.Templates.CourseShapes;
@@ -86,9 +87,9 @@ internal static class CourseObstacles
         // from far up the road: the side wedges widen its outline, the one facing the car shows
         // on the face the camera sees.
         var top = Look(o, "Spike", Primitive.Box, m.Course.Kill, new Vector3(0, 1.62f, 0), new Vector3(0.55f, 0.55f, 0.55f));
-        top.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 4f, MathF.PI / 4f, 0);
-        var edge = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
-        var front = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
+        top.Transform.LocalRotation = PortableRotation.FromYawPitchRoll(MathF.PI / 4f, MathF.PI / 4f, 0);
+        var edge = PortableRotation.FromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        var front = PortableRotation.FromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
         Look(o, "Spike L", Primitive.Box, m.Course.Spike, new Vector3(-0.5f, 1.15f, 0), new Vector3(0.42f, 0.42f, 0.5f)).Transform.LocalRotation = edge;
         Look(o, "Spike R", Primitive.Box, m.Course.Spike, new Vector3(0.5f, 1.15f, 0), new Vector3(0.42f, 0.42f, 0.5f)).Transform.LocalRotation = edge;
         Look(o, "Spike F", Primitive.Box, m.Course.Spike, new Vector3(0, 1.15f, -0.5f), new Vector3(0.5f, 0.42f, 0.42f)).Transform.LocalRotation = front;

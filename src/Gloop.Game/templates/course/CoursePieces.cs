@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloop.Game.Course;
 using Gloop.Game.Effects;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Physics;
 using Gloop.Platform.Scene;
 using static Gloop.Game.Templates.CourseShapes;
@@ -98,7 +99,7 @@ internal static class CoursePieces
         // An arrow on the road pointing where the gate pushes.
         Look(o, "Arrow", Primitive.Box, m.Course.GatePost, new Vector3(-0.3f, 0.02f, 0), new Vector3(1.6f, 0.02f, 0.25f));
         var head = Look(o, "Arrow Head", Primitive.Box, m.Course.GatePost, new Vector3(-1f, 0.02f, 0), new Vector3(0.5f, 0.02f, 0.5f));
-        head.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        head.Transform.LocalRotation = PortableRotation.FromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
         return o;
     }
 

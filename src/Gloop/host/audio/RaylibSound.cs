@@ -28,6 +28,8 @@ internal sealed unsafe class RaylibSound : ISound, IDisposable
 
     public bool Muted { get; set; }
 
+    public float Volume { get; set; } = 1f;
+
     public bool Available => _ready;
 
     /// <summary>Opens the device, before the run starts, so the run knows whether it has sound.</summary>
@@ -49,12 +51,13 @@ internal sealed unsafe class RaylibSound : ISound, IDisposable
 
     public void Play(string name, float pitch = 1f)
     {
-        if (!_ready || Muted || !_sounds.TryGetValue(name, out var voice))
+        if (!_ready || Muted || Volume <= 0f || !_sounds.TryGetValue(name, out var voice))
         {
             return;
         }
         var sound = voice.Next();
         Raylib.SetSoundPitch(sound, pitch);
+        Raylib.SetSoundVolume(sound, Math.Clamp(Volume, 0f, 1f));
         Raylib.PlaySound(sound);
     }
 

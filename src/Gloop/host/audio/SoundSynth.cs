@@ -19,7 +19,9 @@ internal static class SoundSynth
     };
 
     // The frequency gliding exponentially from one pitch to another over the length.
+#pragma warning disable RS0030 // sound only: the samples are made once at start and never reach a run
     private static float Sweep(float t, float length, float from, float to) => from * MathF.Pow(to / from, Math.Clamp(t / length, 0f, 1f));
+#pragma warning restore RS0030
 
     private static short[] Tone(float seconds, Func<float, float> frequency, float decay, float volume, float harmonic = 0f)
     {
@@ -29,7 +31,9 @@ internal static class SoundSynth
         {
             var t = i / (float)SampleRate;
             phase += 2.0 * Math.PI * frequency(t) / SampleRate;
+#pragma warning disable RS0030 // sound only: the samples are made once at start and never reach a run
             var wave = MathF.Sin((float)phase) + (harmonic * MathF.Sin(3f * (float)phase));
+#pragma warning restore RS0030
             samples[i] = Sample(wave / (1f + harmonic) * Envelope(t, seconds, decay) * volume);
         }
         return samples;
@@ -57,8 +61,10 @@ internal static class SoundSynth
     }
 
     // A 4 ms attack (no click), an exponential decay and a short fade at the very end.
+#pragma warning disable RS0030 // sound only: the samples are made once at start and never reach a run
     private static float Envelope(float t, float length, float decay)
         => MathF.Min(1f, t / 0.004f) * MathF.Exp(-decay * t) * MathF.Min(1f, (length - t) / 0.01f);
+#pragma warning restore RS0030
 
     private static short Sample(float v) => (short)(Math.Clamp(v, -1f, 1f) * short.MaxValue);
 }

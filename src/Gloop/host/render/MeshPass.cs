@@ -44,7 +44,9 @@ internal sealed unsafe class MeshPass : IDisposable
         Add(Primitive.Box, Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
         Add(Primitive.Plane, Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity);
         Add(Primitive.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 24), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
+#pragma warning disable RS0030 // drawing only: the quad mesh's own turn never reaches a run
         Add(Primitive.Quad, Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f));
+#pragma warning restore RS0030
     }
 
     private void Add(Primitive primitive, Mesh mesh, Matrix4x4 baseMatrix) => _meshes[primitive] = (mesh, baseMatrix);

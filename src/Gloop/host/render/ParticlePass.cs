@@ -22,7 +22,9 @@ internal sealed class ParticlePass : IDisposable
             var coords = system.Shape == ParticleShape.Round ? 1f : 0f;
             foreach (ref readonly var p in system.Particles)
             {
+#pragma warning disable RS0030 // drawing only: the quad's corners never reach a run
                 var (sin, cos) = MathF.SinCos(p.Rotation);
+#pragma warning restore RS0030
                 var right = (view.Right * cos) + (view.Up * sin);
                 var up = (view.Up * cos) - (view.Right * sin);
                 var color = p.Color;

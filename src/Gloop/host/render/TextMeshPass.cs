@@ -9,7 +9,9 @@ internal static class TextMeshPass
     public static void Draw(RenderList list, in ViewSetup view, Font font)
     {
         var camera = view.Camera;
+#pragma warning disable RS0030 // drawing only: the text's size on screen never reaches a run
         var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+#pragma warning restore RS0030
         foreach (var (text, position) in list.Texts)
         {
             var screen = view.WorldToScreen(position);
