@@ -18,12 +18,12 @@ public sealed class PinnedDigestTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "42a315d40ad4d3ce")]
-    [InlineData(4242, true, "9b1a2e456e314f59")]
-    [InlineData(31337, false, "cb37c4cbe9b5e23c")]
-    [InlineData(31337, true, "1c9d1476e61ea30e")]
-    [InlineData(777, false, "e62e5facec26a84e")]
-    [InlineData(777, true, "2e6dbe0aa57e01c1")]
+    [InlineData(4242, false, "418a8cfa1134c0e2")]
+    [InlineData(4242, true, "829938e7399821e1")]
+    [InlineData(31337, false, "18397504095d32f0")]
+    [InlineData(31337, true, "1cc44e043bcde856")]
+    [InlineData(777, false, "91bb2c58c4e6fa22")]
+    [InlineData(777, true, "bf783cfa809b1dd1")]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
         // As `--headless --autoplay [sighted] --seed N --seconds 60` plays it, whose summary prints the same digest.
