@@ -14,6 +14,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        ParentConsole.Attach();
         StandardStreams.Guard();
         return StandardStreams.End(CommandLine.Run(args, Play, BenchCommand.Create()));
     }
