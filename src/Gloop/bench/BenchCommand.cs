@@ -35,6 +35,8 @@ internal static class BenchCommand
         smooth.SetAction(_ => SmoothBench.Run());
         var math = new Command("math", "nanoseconds per call of the portable math against the platform's");
         math.SetAction(_ => MathBench.Run());
+        var music = new Command("music", "what the music costs to start and to play");
+        music.SetAction(_ => MusicBench.Run());
 
         var catalogueSeeds = new Argument<int>("seeds")
         {
@@ -73,10 +75,26 @@ internal static class BenchCommand
         var fuzz = new Command("fuzz", "random input on the real game, checked as it runs") { fuzzSeconds, fuzzSeeds };
         fuzz.SetAction(r => FuzzBench.Run(r.GetValue(fuzzSeconds), r.GetValue(fuzzSeeds)));
 
-        foreach (var c in (Command[])[physics, render, arena, course, catalogue, smooth, math, soak, fuzz])
+        var layoutTries = new Argument<int>("tries")
+        {
+            Description = "variations of each built-in layout",
+            DefaultValueFactory = _ => 6,
+            CustomParser = r => NumberText.ReadWhole(r, "bench layouts' tries", 1, MaxSeeds) ?? 0,
+        };
+        var layoutSeed = new Argument<int>("seed")
+        {
+            Description = "the seed of the variations",
+            DefaultValueFactory = _ => 1,
+            CustomParser = r => NumberText.ReadWhole(r, "bench layouts' seed", int.MinValue, int.MaxValue) ?? 0,
+        };
+        var layouts = new Command("layouts", "random variations of the built-in layouts: those the checker accepts must be won by the bot") { layoutTries, layoutSeed };
+        layouts.SetAction(r => LayoutBench.Run(r.GetValue(layoutTries), r.GetValue(layoutSeed)));
+
+        foreach (var c in (Command[])[physics, render, arena, course, catalogue, smooth, math, music, soak, fuzz, layouts])
         {
             RefuseSeedFlag(c, c == soak ? "its seed is its second value: bench soak [seconds] [seed]"
                 : c == fuzz ? "it plays seeds 1 to N: bench fuzz [seconds] [N]"
+                : c == layouts ? "its seed is its second value: bench layouts [tries] [seed]"
                 : c == catalogue ? "it plays seeds 1 to N: bench catalogue [N]"
                 : "it plays a fixed scene");
             bench.Subcommands.Add(c);

@@ -32,10 +32,12 @@ internal static partial class WindowHost
         {
             Screenshot.Check(shot);
         }
+        var glyphs = Fonts.Prepare();
         using var sound = new RaylibSound();
         sound.Open();
         var pump = new InputPump();
-        using var session = new RunSession(options, layouts, inputSource ?? (_ => new VirtualFinger(new RaylibInput(pump), SteerInput.Direction)), sound);
+        using var session = new RunSession(options, layouts,
+            inputSource ?? (e => new VirtualFinger(new RaylibInput(pump), () => SteerInput.Direction(Game.Flow.Options.Of(e)))), sound);
         var engine = session.Engine;
 
         var capture = options.ScreenshotPath is not null;
@@ -45,8 +47,9 @@ internal static partial class WindowHost
         if (!Display.WindowOpened())
         {
             Console.Error.WriteLine(Display.Failed);
-            return 1;
+            return session.EndWith(1);
         }
+        XErrors.Catch();
         if (!pump.CatchQuickClicks(Title) && OperatingSystem.IsLinux())
         {
             engine.Log.Warning("input: GLFW's window record is not as expected; a click inside one frame may be missed");
@@ -59,19 +62,19 @@ internal static partial class WindowHost
         // The pump paces the frames itself, at the display's rate, polling the input while it
         // waits (see InputPump).
         Raylib.SetTargetFPS(0);
-        var period = capture ? 0 : 1.0 / DisplayRate();
-        var font = Fonts.Load();
+        var choices = Game.Flow.Options.Of(engine);
+        var font = Fonts.Load(glyphs);
         try
         {
             using var renderer = new SceneRenderer();
             var look = options.Look == "impostor" ? DropLook.Impostor : DropLook.Liquid;
             for (var frame = 1; ; frame++)
             {
-                if (pump.CloseRequested || Raylib.WindowShouldClose() || chrome.CloseAsked)
+                if (pump.CloseRequested || Raylib.WindowShouldClose() || chrome.CloseAsked || engine.QuitRequested || XErrors.WindowGone)
                 {
                     break;
                 }
-                chrome.Update(pump);
+                chrome.Update(pump, choices);
                 // A screenshot run steps at the fixed frame time, so the picture does not depend on the
                 // machine's speed; a replay at the recorded ones, and ends with the recording.
                 if (!session.TryNextFrame(capture ? options.Dt : Raylib.GetFrameTime(), out var dt))
@@ -82,7 +85,9 @@ internal static partial class WindowHost
                 Raylib.BeginDrawing();
                 renderer.Draw(engine.Scene, look, font);
                 Rlgl.DrawRenderBatchActive();
-                PaintUi(engine, font, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                PaintUi(engine, font, screen);
+                SaveNotice.Draw(session.SaveFailure, font, screen);
                 var last = options.Frames is { } frames && frame >= frames;
                 if (last && options.ScreenshotPath is { } path)
                 {
@@ -95,7 +100,11 @@ internal static partial class WindowHost
                 {
                     break;
                 }
-                pump.WaitForFrame(period);
+                pump.WaitForFrame(capture ? 0 : Period(choices.FrameLimit));
+            }
+            if (XErrors.Other != 0)
+            {
+                engine.Log.Warning($"window: X reported error {XErrors.Other}; the game played on");
             }
             engine.Quit();
         }
@@ -106,13 +115,27 @@ internal static partial class WindowHost
             Raylib.UnloadFont(font);
             Raylib.CloseWindow();
         }
-        return session.WriteFailure is { } failure ? throw new StartupException(failure) : 0;
+        if (session.WriteFailure is { } failure)
+        {
+            Console.Error.WriteLine("gloop: " + Printable.Line(failure));
+            return session.EndWith(1);
+        }
+        return session.EndWith(0);
     }
 
     /// <summary>
-    /// Frames are drawn at the display's own rate (the drawing blends between physics ticks, so
-    /// every refresh shows motion); 60 when the display does not say.
+    /// The time between frames for the player's frame limit: by default the display's own rate
+    /// (the drawing blends between physics ticks, so every refresh shows motion), or a fixed
+    /// rate, or none at all (as fast as the machine draws).
     /// </summary>
+    private static double Period(Game.Flow.FrameLimit limit) => limit switch
+    {
+        Game.Flow.FrameLimit.None => 0,
+        Game.Flow.FrameLimit.Display => 1.0 / DisplayRate(),
+        _ => 1.0 / (int)limit,
+    };
+
+    /// <summary>The display's refresh rate; 60 when the display does not say.</summary>
     private static int DisplayRate()
     {
         var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());

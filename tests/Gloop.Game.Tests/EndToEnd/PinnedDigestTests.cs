@@ -18,12 +18,12 @@ public sealed class PinnedDigestTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "9b5e761d04cf1cb1")]
-    [InlineData(4242, true, "c1daff10be00ae61")]
-    [InlineData(31337, false, "112638ae6a9f1a10")]
-    [InlineData(31337, true, "ef6e01fd6048535a")]
-    [InlineData(777, false, "66ae6478dfd75176")]
-    [InlineData(777, true, "d9cdff5167aad68c")]
+    [InlineData(4242, false, "9268fc5278d7c9e2")]
+    [InlineData(4242, true, "37959ef5c901cbb9")]
+    [InlineData(31337, false, "5c82bcc491ebd138")]
+    [InlineData(31337, true, "e2c6e29150f975ae")]
+    [InlineData(777, false, "819729ff14635622")]
+    [InlineData(777, true, "472630b6d6384ad1")]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
         // As `--headless --autoplay [sighted] --seed N --seconds 60` plays it, whose summary prints the same digest.

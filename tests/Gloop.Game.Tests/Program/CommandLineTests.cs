@@ -79,7 +79,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("bench soak 10 --seed 3", "bench soak takes no --seed: its seed is its second value: bench soak [seconds] [seed]")]
     [InlineData("bench fuzz --seed 3", "bench fuzz takes no --seed: it plays seeds 1 to N: bench fuzz [seconds] [N]")]
     [InlineData("bench arena --seed 3", "bench arena takes no --seed")]
-    [InlineData("bench", "bench needs the name of a benchmark: physics, render, arena, course, catalogue, smooth, math, soak, fuzz")]
+    [InlineData("bench", "bench needs the name of a benchmark: physics, render, arena, course, catalogue, smooth, math, music, soak, fuzz")]
     [InlineData("bench catalogue 0", "bench catalogue's seeds")]
     [InlineData("bench catalogue --jobs 0", "bench catalogue's --jobs")]
     [InlineData("bench catalogue 1 --level 31", "bench catalogue's --level 31 is outside the catalogue's levels 1 to 30")]
@@ -128,7 +128,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var r = GloopProcess.Run(["--headless", "--frames", "120", "--settings", "/proc/version", "--analytics", Path.Combine(_dir, "a.jsonl"), "--log", "-"]);
         Assert.True(r.ExitCode == 0, r.Stderr);
-        Assert.Equal("", r.Stderr);
+        Assert.Equal("gloop: progress of this run was not kept: the settings file /proc/version: it is read-only", r.Stderr.TrimEnd());
         Assert.StartsWith("warning: settings file /proc/version could not be read", r.Stdout, StringComparison.Ordinal);
         using var summary = JsonDocument.Parse(r.Stdout.TrimEnd().Split('\n')[^1]);
         Assert.Equal(0, summary.RootElement.GetProperty("errors").GetInt32());
