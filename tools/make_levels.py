@@ -22,17 +22,17 @@ THEMES = {
     "ferry": ("#F6E7C1", ["#FBF4E2", "#6C8EAD", "#2E4057"], ["#D1495B", "#00798C", "#EDAE49", "#30638E"]),
     "duel": ("#E8C6C6", ["#F7E6E6", "#8E5572", "#443850"], ["#FFFFFF", "#BC4B51", "#5B8E7D", "#F4A259", "#8CB369", "#3D5A80", "#E0FBFC", "#98C1D9"]),
     "heavy": ("#CFD8DC", ["#ECEFF1", "#546E7A", "#26A69A"], ["#EF5350", "#42A5F5", "#FFCA28", "#66BB6A"]),
-    "pinball": ("#2D1E48", ["#3E2C63", "#F7B801", "#F18701"], ["#FFFFFF", "#F35B04", "#3D348B", "#7678ED", "#43AA8B", "#F9C74F", "#90BE6D", "#F94144"]),
+    "pinball": ("#1E1433", ["#2A1E45", "#F7B801", "#F18701"], ["#FFFFFF", "#F35B04", "#3D348B", "#7678ED", "#43AA8B", "#F9C74F", "#90BE6D", "#F94144"]),
     "crowd": ("#F3D5B5", ["#FAEBDD", "#A47148", "#583101"], ["#FFFFFF", "#E63946", "#457B9D", "#1D3557", "#A8DADC", "#F4A261", "#2A9D8F", "#E9C46A"]),
     "gauntlet": ("#D8E2DC", ["#F1F5F2", "#5E6472", "#AED9E0"], ["#FF595E", "#1982C4", "#FFCA3A", "#8AC926"]),
     "glacier": ("#D6EFFF", ["#F0F8FF", "#7FB7BE", "#D3F3EE"], ["#FFFFFF", "#E76F51", "#264653", "#2A9D8F", "#E9C46A", "#F4A261", "#8D99AE", "#EF233C"]),
     "switchback": ("#FFE5D9", ["#FFF4EE", "#9D8189", "#6D597A"], ["#E56B6F", "#355070", "#EAAC8B", "#B56576"]),
     "dunes": ("#F9DCA4", ["#FCEBC8", "#C08552", "#5E3023"], ["#FFFFFF", "#D62828", "#003049", "#F77F00", "#2A9D8F", "#7209B7", "#4CC9F0", "#FCBF49"]),
     "reef": ("#7AD3D6", ["#CFF4F2", "#1D7874", "#F6AE2D"], ["#FFFFFF", "#F26419", "#33658A", "#86BBD8", "#2F4858", "#F6AE2D", "#9BC53D", "#E55934"]),
-    "foundry": ("#3A3A44", ["#4A4A56", "#B08968", "#E6CCB2"], ["#FF6B6B", "#4ECDC4", "#FFE66D", "#1A535C"]),
-    "storm": ("#556270", ["#6C7A89", "#C7F464", "#4ECDC4"], ["#FFFFFF", "#FF6B6B", "#C44D58", "#4ECDC4", "#C7F464", "#F9D423", "#A8E6CE", "#7B68EE"]),
+    "foundry": ("#24242C", ["#2E2E36", "#D9B99B", "#E6CCB2"], ["#FF6B6B", "#4ECDC4", "#FFE66D", "#1A535C"]),
+    "storm": ("#1F262E", ["#232A33", "#C7F464", "#4ECDC4"], ["#FFFFFF", "#FF6B6B", "#C44D58", "#4ECDC4", "#C7F464", "#F9D423", "#A8E6CE", "#7B68EE"]),
     "neon": ("#14142B", ["#23233F", "#00F5D4", "#F15BB5"], ["#FF5D8F", "#00BBF9", "#FEE440", "#9B5DE5"]),
-    "volcano": ("#2E2A33", ["#3D3B40", "#FF9F1C", "#FFBF69"], ["#FFFFFF", "#3A86FF", "#FFBE0B", "#8338EC", "#06D6A0", "#FF006E", "#CBF3F0", "#2EC4B6"]),
+    "volcano": ("#1F1C22", ["#26232A", "#FF9F1C", "#FFBF69"], ["#FFFFFF", "#3A86FF", "#FFBE0B", "#8338EC", "#06D6A0", "#FF006E", "#CBF3F0", "#2EC4B6"]),
     "aurora": ("#0B2027", ["#163A45", "#70A9A1", "#CFD7C7"], ["#FFFFFF", "#F6511D", "#FFB400", "#00A6ED", "#7FB800", "#D81159", "#8F2D56", "#E0E1DD"]),
     "summit": ("#E0E7F1", ["#F7F9FC", "#4361EE", "#3A0CA3"], ["#F72585", "#4CC9F0", "#FFD60A", "#7209B7"]),
 }
@@ -266,7 +266,7 @@ def _():
 
 @level(21, "glacier", "a bigger field: walls scattered wide, pads, and spawns that grow faster")
 def _():
-    return arena("glacier", 8, walls=[(-9, 6, 0, 6), (9, -6, 0, 6), (-12, -4, 90, 6)], arrows=[(9, 0, 90), (0, 10, 0)],
+    return arena("glacier", 10, walls=[(-9, 6, 0, 6), (9, -6, 0, 6), (-12, -4, 90, 6)], arrows=[(9, 0, 90), (0, 10, 0)],
                  opponents=[(12, 4, 26), (-4, 12, 18)])
 
 
@@ -277,17 +277,17 @@ def _():
 
 @level(23, "dunes", "big opponents on a field of radial pads")
 def _():
-    return arena("dunes", 11, radials=[(5, 0), (-5, 0), (0, 6), (0, -6)], opponents=[(0, 10, 36), (9, -6, 20), (-9, -6, 20)])
+    return arena("dunes", 13, radials=[(5, 0), (-5, 0), (0, 6), (0, -6)], opponents=[(0, 10, 36), (9, -6, 20), (-9, -6, 20)])
 
 
 @level(24, "reef", "a current of pads that carries blobs round, past walls, with opponents in it")
 def _():
-    return arena("reef", 11, walls=[(-8, 8, 45, 4), (8, -8, 45, 4)], arrows=ring_of_arrows(10, 8), opponents=[(0, 14, 30), (12, 0, 22), (-3, -12, 16)])
+    return arena("reef", 12, walls=[(-8, 8, 45, 4), (8, -8, 45, 4)], arrows=ring_of_arrows(10, 8), opponents=[(0, 14, 30), (12, 0, 22), (-3, -12, 16)])
 
 
 @level(25, "foundry", "a slow car among gates and exploding boxes")
 def _():
-    return slalom("foundry", 210, 14, 3.0, 3.4, steer=6.5, seed=25, gates_every=2, booms_every=3).build()
+    return slalom("foundry", 210, 14.5, 3.0, 3.4, steer=6.5, seed=25, gates_every=2, booms_every=3).build()
 
 
 @level(26, "storm", "the spawns grow fastest: most new blobs can swallow you")
@@ -309,7 +309,7 @@ def _():
 
 @level(29, "aurora", "the strongest spawns and a hunter from the start")
 def _():
-    return arena("aurora", 13, radials=[(6, 6), (-6, -6)], opponents=[(0, 9, 44), (8, -8, 30), (-8, 8, 30), (-9, -3, 18)])
+    return arena("aurora", 14, radials=[(6, 6), (-6, -6)], opponents=[(0, 9, 44), (8, -8, 30), (-8, 8, 30), (-9, -3, 18)])
 
 
 @level(30, "summit", "the last road: the longest, the tightest and the slowest to steer")

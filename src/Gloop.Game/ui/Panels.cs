@@ -13,11 +13,11 @@ namespace Gloop.Game.UI;
 internal static class Panels
 {
     /// <summary>Level buttons per row of the level-select panel.</summary>
-    public const int LevelColumns = 8;
+    public const int LevelColumns = 10;
 
     // Where the level buttons go on the level-select card (canvas units).
-    private static readonly Vector2 GridArea = new(840, 400);
-    private const float GridCentreY = 0;
+    private static readonly Vector2 GridArea = new(840, 300);
+    private const float GridCentreY = -47;
 
     public sealed record Built(Panel Victory, Panel Retry, Panel Select, TextEntry Entry, Panel Pause, Panel Options);
 
@@ -79,12 +79,12 @@ internal static class Panels
         panel.GameObject.AddComponent<PausesGame>();
         var select = panel.GameObject.AddComponent<LevelSelect>();
         var t = panel.Transform;
-        Card(t, new Vector2(900, 1400));
-        Write(Element(t, "Title", UiKit.Centre, new Vector2(0, 620), new Vector2(820, 110)), "LEVELS", 84, Palette.Ink);
-        var resume = Button(t, "ContinueFurthest", UiKit.Centre, new Vector2(0, 500), new Vector2(700, 110), "", Palette.Green, select.fn_Continue, 52);
+        Card(t, new Vector2(900, 1180));
+        Write(Element(t, "Title", UiKit.Centre, new Vector2(0, 495), new Vector2(820, 110)), "LEVELS", 84, Palette.Ink);
+        var resume = Button(t, "ContinueFurthest", UiKit.Centre, new Vector2(0, 375), new Vector2(700, 110), "", Palette.Green, select.fn_Continue, 52);
         select._txt_Continue = resume.Transform.GetChild(0).GameObject.GetComponent<Label>();
 
-        var field = Element(t, "Entry", UiKit.Centre, new Vector2(-130, 375), new Vector2(460, 120));
+        var field = Element(t, "Entry", UiKit.Centre, new Vector2(-130, 240), new Vector2(460, 120));
         Paint(field, Color.FromHex("#EEF1F8"), 36, receivesPointer: true);
         // The first child's label is the hint with the valid range; the controller writes it.
         var hint = Write(Fill(field.Transform, "Hint"), "", 52, Palette.Slate);
@@ -93,25 +93,25 @@ internal static class Panels
         entry.CharacterLimit = 4;
         entry.Placeholder = hint;
         entry.OnSubmit = _ => select.fn_Submit();
-        panel.DefaultButton = Button(t, "Load", UiKit.Centre, new Vector2(240, 375), new Vector2(220, 120), "GO", Palette.Green, select.fn_Submit, 60);
+        panel.DefaultButton = Button(t, "Load", UiKit.Centre, new Vector2(240, 240), new Vector2(220, 120), "GO", Palette.Green, select.fn_Submit, 60);
         select._in_Load_lvl = entry;
         select._txt_Hint = hint;
-        select._txt_Message = Write(Element(t, "Message", UiKit.Centre, new Vector2(0, 275), new Vector2(820, 64)), "", 44, Palette.Pink);
+        select._txt_Message = Write(Element(t, "Message", UiKit.Centre, new Vector2(0, 145), new Vector2(820, 64)), "", 44, Palette.Pink);
 
-        Write(Element(t, "BestHint", UiKit.Centre, new Vector2(0, GridCentreY + (GridArea.Y / 2) + 10), new Vector2(820, 40)), "best points under each level", 30, Palette.Slate);
         select._txt_Best = LevelGrid(t, all, layoutCount);
 
-        select._go_Reset = Button(t, "Reset", UiKit.Centre, new Vector2(0, -280), new Vector2(620, 110), "RESET PROGRESS", Palette.Pink, select.fn_Ask_Reset, 50).GameObject;
-        var confirm = Element(t, "ConfirmReset", UiKit.Centre, new Vector2(0, -280), new Vector2(820, 110));
+        select._go_Reset = Button(t, "Reset", UiKit.Centre, new Vector2(0, -260), new Vector2(620, 110), "RESET PROGRESS", Palette.Pink, select.fn_Ask_Reset, 50).GameObject;
+        var confirm = Element(t, "ConfirmReset", UiKit.Centre, new Vector2(0, -260), new Vector2(820, 110));
         Button(confirm.Transform, "Yes", new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(390, 110), "YES, RESET", Palette.Pink, select.fn_Confirm_Reset, 48);
         Button(confirm.Transform, "No", new Vector2(1, 0.5f), new Vector2(-200, 0), new Vector2(390, 110), "KEEP", Palette.Slate, select.fn_Cancel_Reset, 48);
         confirm.SetActive(false);
         select._go_Confirm = confirm;
 
-        Button(t, "SelectOptions", UiKit.Centre, new Vector2(-285, -430), new Vector2(260, 110), "OPTIONS", Palette.Blue, menu.fn_Options, 46);
-        Button(t, "Reload", UiKit.Centre, new Vector2(0, -430), new Vector2(260, 110), "RELOAD", Palette.Violet, joy.fn_Reset, 46);
+        Button(t, "SelectOptions", UiKit.Centre, new Vector2(-285, -410), new Vector2(260, 110), "OPTIONS", Palette.Blue, menu.fn_Options, 46);
+        Button(t, "Reload", UiKit.Centre, new Vector2(0, -410), new Vector2(260, 110), "RELOAD", Palette.Violet, joy.fn_Reset, 46);
         var go = panel.GameObject;
-        panel.CancelButton = Button(t, "Close", UiKit.Centre, new Vector2(285, -430), new Vector2(260, 110), "CLOSE", Palette.Slate, () => go.SetActive(false), 46);
+        Write(Element(t, "BestHint", UiKit.Centre, new Vector2(0, -520), new Vector2(820, 50)), "under each number: its best points", 44, Palette.Slate);
+        panel.CancelButton = Button(t, "Close", UiKit.Centre, new Vector2(285, -410), new Vector2(260, 110), "CLOSE", Palette.Slate, () => go.SetActive(false), 46);
         go.SetActive(false);
         return (panel, entry);
     }
@@ -126,21 +126,24 @@ internal static class Panels
         var best = new Label[layoutCount];
         var columns = Math.Clamp(layoutCount, 1, LevelColumns);
         var rows = (layoutCount + columns - 1) / columns;
-        var cell = MathF.Min(GridArea.X / columns, GridArea.Y / Math.Max(rows, 1));
-        var size = cell * 0.86f;
+        var cell = new Vector2(GridArea.X / columns, MathF.Min(GridArea.Y / Math.Max(rows, 1), GridArea.X / columns * 1.6f));
+        var size = new Vector2(cell.X * 0.96f, cell.Y * 0.92f);
+        // Never below the 16 pixels text keeps in a 1280 × 720 window.
+        var font = Math.Clamp(size.Y * 0.48f, 44f, 60f);
         for (var i = 0; i < layoutCount; i++)
         {
             var counter = i;
             var row = i / columns;
             var inRow = Math.Min(columns, layoutCount - (row * columns));
-            var x = ((i % columns) - ((inRow - 1) / 2f)) * cell;
-            var y = GridCentreY + ((((rows - 1) / 2f) - row) * cell);
-            var button = Button(card, "Level" + (i + 1), UiKit.Centre, new Vector2(x, y), new Vector2(size, size), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                Palette.Blue, () => all.fn_but_Load_N(counter), MathF.Min(60, size * 0.42f));
-            // The number sits a little high, the best points under it.
+            var x = ((i % columns) - ((inRow - 1) / 2f)) * cell.X;
+            var y = GridCentreY + ((((rows - 1) / 2f) - row) * cell.Y);
+            var button = Button(card, "Level" + (i + 1), UiKit.Centre, new Vector2(x, y), size, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Palette.Blue, () => all.fn_but_Load_N(counter), font);
+            // The number in the upper half, the best points in the lower.
             var caption = button.Transform.Find("Caption").Need().GameObject.GetComponent<UiRect>().Need();
-            caption.AnchorMin = new Vector2(0, 0.3f);
-            best[i] = Write(Element(button.Transform, "Best", new Vector2(0.5f, 0f), new Vector2(0, size * 0.24f), new Vector2(size, size * 0.3f)), "", size * 0.27f, Palette.White);
+            caption.AnchorMin = new Vector2(0, 0.5f);
+            var line = Element(button.Transform, "Best", new Vector2(0.5f, 0f), new Vector2(0, size.Y * 0.27f), new Vector2(size.X, size.Y * 0.45f));
+            best[i] = Write(line, "", font, Palette.White);
         }
         return best;
     }

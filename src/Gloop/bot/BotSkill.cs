@@ -6,8 +6,8 @@ namespace Gloop.Bot;
 /// arena and the course.
 /// </summary>
 /// <param name="Name">The word <c>--autoplay</c> takes for it.</param>
-/// <param name="ReactionSeconds">Real seconds between a frame showing something and the hand acting on it, on average.</param>
-/// <param name="ReactionSpread">How far a reaction may fall either side of that average.</param>
+/// <param name="ReactionSeconds">Real seconds between a frame showing something and the hand acting on it, at the quickest.</param>
+/// <param name="ReactionSpread">How much slower than that a reaction may be.</param>
 /// <param name="AimStep">In the arena, drag directions come in steps of this many degrees (0: any).</param>
 /// <param name="CourseAimStep">On a course, the lanes aimed at lie this far apart across the road (0: any x).</param>
 /// <param name="HesitateSeconds">After a change of target, how long the hand holds still before it follows.</param>

@@ -3,9 +3,9 @@ using Gloop.Platform.Runtime;
 namespace Gloop.Bot;
 
 /// <summary>
-/// A person's reaction time is no constant: it is drawn afresh every half second within the
-/// skill's spread round its mean, from a generator of the bot's own (so the game's draws are
-/// untouched and a seed repeats the same hand).
+/// A person's reaction time is no constant: it is drawn afresh every half second, the skill's
+/// reaction at the quickest and up to its spread slower, from a generator of the bot's own (so
+/// the game's draws are untouched and a seed repeats the same hand).
 /// </summary>
 internal sealed class Reflex(BotSkill skill, int seed)
 {
@@ -20,7 +20,7 @@ internal sealed class Reflex(BotSkill skill, int seed)
     {
         if (real >= _until)
         {
-            _seconds = skill.ReactionSeconds + (skill.ReactionSpread * ((2.0 * _random.Value) - 1.0));
+            _seconds = skill.ReactionSeconds + (skill.ReactionSpread * _random.Value);
             _until = real + RedrawSeconds;
         }
         return _seconds;

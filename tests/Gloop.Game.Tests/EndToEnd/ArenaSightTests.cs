@@ -84,7 +84,7 @@ public sealed class ArenaSightTests : IDisposable
         var trace = Play(skill, ring, at: 1.0, seconds: 4).Trace;
 
         var pressed = trace.First(s => s.Held).Real;
-        Assert.InRange(pressed, 1.0 + skill.ReactionSeconds - skill.ReactionSpread, 1.0 + skill.ReactionSeconds + skill.ReactionSpread + 0.3);
+        Assert.InRange(pressed, 1.0 + skill.ReactionSeconds, 1.0 + skill.ReactionSeconds + skill.ReactionSpread + 0.3);
         var end = trace[^1];
         Assert.True(end.Held);
         Assert.True((end.Pointer.X - Start.X) * side > Screen.X * 0.1f, $"{kind}: the pointer ended at {end.Pointer}, from the start point {Start}");

@@ -184,7 +184,7 @@ public sealed class LevelSelectPanelTests
         var painter = new TextPainter();
         UiPainting.Paint(game.Engine.Scene, painter, new Vector2(540, 960));
         Assert.Contains("61", painter.Texts);
-        Assert.Contains("best points under each level", painter.Texts);
+        Assert.Contains("under each number: its best points", painter.Texts);
     }
 
     private static RectF Rect(Transform? t)
