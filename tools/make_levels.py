@@ -266,7 +266,7 @@ def _():
 
 @level(21, "glacier", "a bigger field: walls scattered wide, pads, and spawns that grow faster")
 def _():
-    return arena("glacier", 10, walls=[(-9, 6, 0, 6), (9, -6, 0, 6), (-12, -4, 90, 6)], arrows=[(9, 0, 90), (0, 10, 0)],
+    return arena("glacier", 9, walls=[(-9, 6, 0, 6), (9, -6, 0, 6), (-12, -4, 90, 6)], arrows=[(9, 0, 90), (0, 10, 0)],
                  opponents=[(12, 4, 26), (-4, 12, 18)])
 
 
@@ -277,12 +277,12 @@ def _():
 
 @level(23, "dunes", "big opponents on a field of radial pads")
 def _():
-    return arena("dunes", 13, radials=[(5, 0), (-5, 0), (0, 6), (0, -6)], opponents=[(0, 10, 36), (9, -6, 20), (-9, -6, 20)])
+    return arena("dunes", 12, radials=[(5, 0), (-5, 0), (0, 6), (0, -6)], opponents=[(0, 10, 36), (9, -6, 20), (-9, -6, 20)])
 
 
 @level(24, "reef", "a current of pads that carries blobs round, past walls, with opponents in it")
 def _():
-    return arena("reef", 12, walls=[(-8, 8, 45, 4), (8, -8, 45, 4)], arrows=ring_of_arrows(10, 8), opponents=[(0, 14, 30), (12, 0, 22), (-3, -12, 16)])
+    return arena("reef", 11, walls=[(-8, 8, 45, 4), (8, -8, 45, 4)], arrows=ring_of_arrows(10, 8), opponents=[(0, 14, 30), (12, 0, 22), (-3, -12, 16)])
 
 
 @level(25, "foundry", "a slow car among gates and exploding boxes")
@@ -309,7 +309,7 @@ def _():
 
 @level(29, "aurora", "the strongest spawns and a hunter from the start")
 def _():
-    return arena("aurora", 14, radials=[(6, 6), (-6, -6)], opponents=[(0, 9, 44), (8, -8, 30), (-8, 8, 30), (-9, -3, 18)])
+    return arena("aurora", 13, radials=[(6, 6), (-6, -6)], opponents=[(0, 9, 44), (8, -8, 30), (-8, 8, 30), (-9, -3, 18)])
 
 
 @level(30, "summit", "the last road: the longest, the tightest and the slowest to steer")

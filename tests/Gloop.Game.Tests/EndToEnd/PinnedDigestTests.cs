@@ -18,12 +18,12 @@ public sealed class PinnedDigestTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "9268fc5278d7c9e2")]
-    [InlineData(4242, true, "37959ef5c901cbb9")]
-    [InlineData(31337, false, "5c82bcc491ebd138")]
-    [InlineData(31337, true, "e2c6e29150f975ae")]
-    [InlineData(777, false, "819729ff14635622")]
-    [InlineData(777, true, "472630b6d6384ad1")]
+    [InlineData(4242, false, "2a406809fd0c5e78")]
+    [InlineData(4242, true, "0aa7252c658a526c")]
+    [InlineData(31337, false, "2901e5d06407687b")]
+    [InlineData(31337, true, "6b853e5ae928f3aa")]
+    [InlineData(777, false, "f3ae5fcc4fb75637")]
+    [InlineData(777, true, "142631875cd9281b")]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
         // As `--headless --autoplay [sighted] --seed N --seconds 60` plays it, whose summary prints the same digest.
