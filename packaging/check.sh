@@ -26,7 +26,7 @@ if [ $# -gt 0 ]; then
   dist="$(cd "$1" && pwd)"
   wanted=()
 else
-  "$root/packaging/package.sh" "$tmp/dist" >/dev/null
+  "$root/packaging/package.sh" "$tmp/dist" > "$tmp/package.log" 2>&1 || { tail -20 "$tmp/package.log" >&2; fail "the packages could not be built"; }
   dist="$tmp/dist"
   wanted=(linux-x64 win-x64 osx-x64 osx-arm64)
 fi
