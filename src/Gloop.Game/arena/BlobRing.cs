@@ -6,10 +6,11 @@ using Gloop.Platform.Scene;
 namespace Gloop.Game.Arena;
 
 /// <summary>
-/// The ring on the floor under a blob, sized to it. Under the player it is white, whatever the
-/// player's colour; under an opponent it tells what touching it would do: a steady green ring
-/// for prey, a pulsing red dashed one for a blob that takes drops, pulsing faster for one that
-/// would swallow the player whole. Shape and pulse carry the cue as well as the hue.
+/// The ring on the floor under a blob, sized to it. Under the player it is a white double ring,
+/// whatever the player's colour; under an opponent it tells what touching it would do: a steady
+/// green ring for prey, a pulsing red dashed one for a blob that takes drops, pulsing faster for
+/// one that would swallow the player whole. Shape and pulse carry each cue as well as the hue,
+/// so no two of them differ by colour alone.
 /// </summary>
 public sealed class BlobRing : Component
 {
@@ -59,7 +60,7 @@ public sealed class BlobRing : Component
         {
             Cue = null;
             material.Color = PlayerColour;
-            material.Texture = MaterialTextures.Ring;
+            material.Texture = MaterialTextures.DoubleRing;
             pulse = 1f + (0.025f * PortableMath.Sin(t * 3f));
         }
         else

@@ -10,7 +10,8 @@ namespace Gloop.Game.Course;
 /// Carries the camera rig along the course with the course player's body, a little behind it,
 /// leaning gently toward its sideways position; the camera on the rig takes the course's
 /// framing (low behind the car, looking up the road). It sits beside <see cref="GG"/>: once the
-/// player is killed (deactivated) the camera stays where it was.
+/// player is killed (deactivated) the camera stays where it was. The framing follows the
+/// window's shape, which a resize or fullscreen can change during the level.
 /// </summary>
 public sealed class GG_Cam : Component
 {
@@ -23,21 +24,27 @@ public sealed class GG_Cam : Component
     /// <summary>Easing rate of the lean, per second.</summary>
     public float _f_Ease = 4f;
 
+    private float _aspect;
+
     protected override void OnCreate()
     {
         // A new level starts with the rig on its player, not gliding over from the last level.
         if (Camera.Main(Engine.Scene) is { Transform.Parent: { } rig } camera)
         {
-            CameraFraming.Course(camera);
+            Frame(camera);
             rig.Position = Target(rig.Position.Y);
         }
     }
 
     protected override void LateFrameTick()
     {
-        if (Rig() is not { } rig)
+        if (Camera.Main(Engine.Scene) is not { Transform.Parent: { } rig } camera)
         {
             return;
+        }
+        if (Aspect() != _aspect)
+        {
+            Frame(camera);
         }
         var r = rig.Position;
         var target = Target(r.Y);
@@ -47,7 +54,13 @@ public sealed class GG_Cam : Component
         rig.Position = new Vector3(x, r.Y, target.Z);
     }
 
-    private Transform? Rig() => Camera.Main(Engine.Scene)?.Transform.Parent;
+    private float Aspect() => Engine.Input.ScreenWidth / MathF.Max(Engine.Input.ScreenHeight, 1f);
+
+    private void Frame(Camera camera)
+    {
+        _aspect = Aspect();
+        CameraFraming.Course(camera, _aspect);
+    }
 
     private Vector3 Target(float height)
     {

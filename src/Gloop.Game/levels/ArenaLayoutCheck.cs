@@ -1,5 +1,5 @@
-using System.Reflection;
 using Gloop.Game.Arena;
+using Gloop.Platform.Scene;
 using static Gloop.Game.Levels.Placements;
 
 namespace Gloop.Game.Levels;
@@ -16,10 +16,10 @@ internal static class ArenaLayoutCheck
     private const string Hero = "hero";
     private const string Opponent = "opponent";
 
-    private static readonly FieldInfo Hp = typeof(Ee).GetField(nameof(Ee._hp))!;
-    private static readonly FieldInfo Colour = typeof(Ee).GetField(nameof(Ee._n_color))!;
-    private static readonly FieldInfo Finished = typeof(HERO).GetField(nameof(HERO._b_finish))!;
-    private static readonly FieldInfo Table = typeof(JIDKOST).GetField(nameof(JIDKOST._col_Kap))!;
+    private static readonly ComponentField Hp = ComponentTypes.Of<Ee>().Field(nameof(Ee._hp));
+    private static readonly ComponentField Colour = ComponentTypes.Of<Ee>().Field(nameof(Ee._n_color));
+    private static readonly ComponentField Finished = ComponentTypes.Of<HERO>().Field(nameof(HERO._b_finish));
+    private static readonly ComponentField Table = ComponentTypes.Of<JIDKOST>().Field(nameof(JIDKOST._col_Kap));
 
     public static void Check(IReadOnlyList<PlacedTemplate> objects, int layoutColours, TemplateFields fields)
     {

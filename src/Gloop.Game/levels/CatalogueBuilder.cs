@@ -59,15 +59,11 @@ internal static class CatalogueBuilder
         foreach (var change in placed.Fields)
         {
             var component = o.GetComponent(change.Component).Need(change.Component.Name);
-            change.Field.SetValue(component, Copy(change.Value));
+            change.Field.Set(component, Copy(change.Field, change.Value));
         }
     }
 
     // Each placement gets its own list, so no two objects share one.
-    private static object? Copy(object? value) => value switch
-    {
-        Array a => a.Clone(),
-        System.Collections.IList l => Activator.CreateInstance(l.GetType(), l),
-        _ => value,
-    };
+    private static object? Copy(ComponentField field, object? value)
+        => value is System.Collections.IList items && field.ItemType is not null ? field.Collect(items.Cast<object?>()) : value;
 }

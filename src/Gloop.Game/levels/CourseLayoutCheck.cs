@@ -1,7 +1,7 @@
 using System.Numerics;
-using System.Reflection;
 using Gloop.Game.Course;
 using Gloop.Game.Templates;
+using Gloop.Platform.Scene;
 using static Gloop.Game.Levels.Placements;
 
 namespace Gloop.Game.Levels;
@@ -23,10 +23,10 @@ internal static class CourseLayoutCheck
     private const string Road = "course_floor";
     private const float Tolerance = 1e-3f;
 
-    private static readonly FieldInfo HalfWidth = typeof(GG).GetField(nameof(GG._f_Half_Width))!;
-    private static readonly FieldInfo SteerSpeed = typeof(GG).GetField(nameof(GG._f_Steer_Speed))!;
-    private static readonly FieldInfo VictoryWait = typeof(GG_Win).GetField(nameof(GG_Win._t_Vict))!;
-    private static readonly FieldInfo Throw = typeof(FigureDrop).GetField(nameof(FigureDrop._v_Throw))!;
+    private static readonly ComponentField HalfWidth = ComponentTypes.Of<GG>().Field(nameof(GG._f_Half_Width));
+    private static readonly ComponentField SteerSpeed = ComponentTypes.Of<GG>().Field(nameof(GG._f_Steer_Speed));
+    private static readonly ComponentField VictoryWait = ComponentTypes.Of<GG_Win>().Field(nameof(GG_Win._t_Vict));
+    private static readonly ComponentField Throw = ComponentTypes.Of<FigureDrop>().Field(nameof(FigureDrop._v_Throw));
 
     public static void Check(IReadOnlyList<PlacedTemplate> objects, float finish, TemplateFields fields)
     {

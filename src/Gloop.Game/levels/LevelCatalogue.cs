@@ -98,8 +98,8 @@ public static class LevelCatalogue
         at.OnlyKeys(LayoutKeys);
         var hard = LevelValues.Read<int>(at.Required("_hard"));
         var cam = LevelValues.Read<Color>(at.Required("_col_Cam"));
-        var gamm = LevelValues.Read<Color[]>(at.Required("_col_Gamm"));
-        var jidkost = LevelValues.Read<Color[]>(at.Required("_col_Jidkost"));
+        var gamm = LevelValues.ReadArray<Color>(at.Required("_col_Gamm"));
+        var jidkost = LevelValues.ReadArray<Color>(at.Required("_col_Jidkost"));
         var finish = at.Required("finish");
         finish.OnlyKeys(FinishKeys);
         var distance = LevelValues.Read<float>(finish.Required("distance"));
@@ -137,8 +137,8 @@ public static class LevelCatalogue
         {
             foreach (var (key, value) in set.Properties())
             {
-                var (component, field) = fields.Find(template, key, value.Path);
-                overrides.Add(new FieldOverride(component, field, LevelValues.Read(value, field.FieldType, key)));
+                var field = fields.Find(template, key, value.Path);
+                overrides.Add(new FieldOverride(field, LevelValues.Read(value, field, key)));
             }
         }
         return new PlacedTemplate(

@@ -1,7 +1,7 @@
 using System.Numerics;
-using System.Reflection;
 using Gloop.Game.Templates;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Levels;
 
@@ -28,4 +28,7 @@ public sealed record PlacedTemplate(string Template, Vector3 Position, Vector3 R
 }
 
 /// <summary>A public field of a component on a template's root object, and the value it takes.</summary>
-public sealed record FieldOverride(Type Component, FieldInfo Field, object? Value);
+public sealed record FieldOverride(ComponentField Field, object? Value)
+{
+    public Type Component => Field.Owner;
+}

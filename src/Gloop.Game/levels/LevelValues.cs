@@ -1,9 +1,9 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Runtime;
+using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Levels;
 
@@ -18,7 +18,15 @@ internal static class LevelValues
 
     public static T Read<T>(JsonAt at) => (T)Read(at, typeof(T), null)!;
 
-    public static object? Read(JsonAt at, Type type, string? field)
+    public static T[] ReadArray<T>(JsonAt at) => [.. List(at, null).Select(Read<T>)];
+
+    /// <summary>A value for a component's field: one value, or a list or array of them.</summary>
+    public static object? Read(JsonAt at, ComponentField field, string key)
+        => field.ItemType is { } item
+            ? field.Collect(List(at, key).Select(i => Read(i, item, key)))
+            : Read(at, field.Type, key);
+
+    private static object? Read(JsonAt at, Type type, string? field)
     {
         var v = at.Value;
         if (type == typeof(int))
@@ -61,35 +69,15 @@ internal static class LevelValues
             var n = Numbers(at, 2, field);
             return new Vector2(n[0], n[1]);
         }
-        if (type.IsArray && type.GetElementType() is { } element)
-        {
-            var items = List(at, field);
-            var array = Array.CreateInstance(element, items.Length);
-            for (var i = 0; i < items.Length; i++)
-            {
-                array.SetValue(Read(items[i], element, field), i);
-            }
-            return array;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var element2 = type.GetGenericArguments()[0];
-            var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in List(at, field))
-            {
-                list.Add(Read(item, element2, field));
-            }
-            return list;
-        }
         throw new LevelFormatException(at.Path, $"{Name(field)}is a {type.Name}, which a level file cannot set");
     }
 
-    /// <summary>Whether a field of this type can be written in a level file.</summary>
-    public static bool CanRead(Type type)
+    /// <summary>Whether a level file can write this field: one value, or a list or array of them.</summary>
+    public static bool CanRead(ComponentField field) => CanRead(field.ItemType ?? field.Type);
+
+    private static bool CanRead(Type type)
         => type == typeof(int) || type == typeof(long) || type == typeof(float) || type == typeof(bool) || type == typeof(string)
-            || type.IsEnum || type == typeof(Color) || type == typeof(Vector3) || type == typeof(Vector2)
-            || (type.IsArray && CanRead(type.GetElementType()!))
-            || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && CanRead(type.GetGenericArguments()[0]));
+            || type.IsEnum || type == typeof(Color) || type == typeof(Vector3) || type == typeof(Vector2);
 
     private static Color ReadColor(JsonAt at, string? field)
     {

@@ -1,4 +1,4 @@
-using System.Reflection;
+using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Levels;
 
@@ -9,7 +9,7 @@ internal static class Placements
         => [.. objects.Select((o, i) => (o, i)).Where(p => template(p.o.Template)).Select(p => p.i)];
 
     /// <summary>The value the placed object starts with: the level file's, else the template's own.</summary>
-    public static object? Value(PlacedTemplate placed, FieldInfo field, TemplateFields fields)
+    public static object? Value(PlacedTemplate placed, ComponentField field, TemplateFields fields)
         => placed.Fields.LastOrDefault(f => f.Field == field) is { } set ? set.Value : fields.DefaultValue(placed.Template, field);
 
     public static string Place(int index) => $"$.objects[{index}]";

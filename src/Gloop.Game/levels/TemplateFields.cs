@@ -1,4 +1,3 @@
-using System.Reflection;
 using Gloop.Game.Templates;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
@@ -18,22 +17,22 @@ internal sealed class TemplateFields(TemplateRegistry templates)
 
     public bool Knows(string template) => templates.Contains(template);
 
-    public (Type Component, FieldInfo Field) Find(string template, string key, string place)
+    public ComponentField Find(string template, string key, string place)
     {
         var dot = key.IndexOf('.', StringComparison.Ordinal);
         var typeName = dot < 0 ? null : key[..dot];
         var fieldName = dot < 0 ? key : key[(dot + 1)..];
-        var matches = new List<(Type, FieldInfo)>();
+        var matches = new List<ComponentField>();
         foreach (var c in RootComponents(template))
         {
-            var type = c.GetType();
-            if (typeName is not null && type.Name != typeName)
+            var type = ComponentTypes.Of(c.GetType());
+            if (typeName is not null && type.Type.Name != typeName)
             {
                 continue;
             }
-            if (type.GetField(fieldName, BindingFlags.Instance | BindingFlags.Public) is { IsInitOnly: false } f)
+            if (type.FindField(fieldName) is { } f)
             {
-                matches.Add((type, f));
+                matches.Add(f);
             }
         }
         if (matches.Count == 0)
@@ -42,19 +41,19 @@ internal sealed class TemplateFields(TemplateRegistry templates)
         }
         if (matches.Count > 1)
         {
-            throw new LevelFormatException(place, $"field \"{key}\" of template \"{template}\" is on {string.Join(" and ", matches.Select(m => m.Item1.Name))}: write \"Component.{fieldName}\"");
+            throw new LevelFormatException(place, $"field \"{key}\" of template \"{template}\" is on {string.Join(" and ", matches.Select(m => m.Owner.Name))}: write \"Component.{fieldName}\"");
         }
-        var field = matches[0].Item2;
-        if (!LevelValues.CanRead(field.FieldType))
+        var field = matches[0];
+        if (!LevelValues.CanRead(field))
         {
-            throw new LevelFormatException(place, $"field \"{key}\" is a {field.FieldType.Name}, which a level file cannot set");
+            throw new LevelFormatException(place, $"field \"{key}\" is a {field.Type.Name}, which a level file cannot set");
         }
-        return matches[0];
+        return field;
     }
 
     /// <summary>The value a field has on the template as built, before a level file changes it.</summary>
-    public object? DefaultValue(string template, FieldInfo field)
-        => RootComponents(template).FirstOrDefault(c => c.GetType() == field.DeclaringType) is { } c ? field.GetValue(c) : null;
+    public object? DefaultValue(string template, ComponentField field)
+        => RootComponents(template).FirstOrDefault(c => c.GetType() == field.Owner) is { } c ? field.Get(c) : null;
 
     /// <summary>The template as built, once: its colliders tell the checks where it stands.</summary>
     public GameObject Built(string template)

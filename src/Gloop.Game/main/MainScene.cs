@@ -64,6 +64,8 @@ public static class MainScene
         var canvas = scene.CreateObject("Canvas");
         canvas.SetActive(false);
         all._Canvas = canvas.AddComponent<Canvas>();
+        // On the canvas, which ticks while the game is held still, so the music can hold with it.
+        canvas.AddComponent<MusicController>();
         all._trn_Level_S = scene.Roots.First(r => r.Name == "Level_S").Transform;
         Hud.Build(canvas.Transform, PopupTemplate());
         // Before the panels, so a panel covers the joystick the press that opened it left showing.

@@ -15,13 +15,14 @@ internal static class Hud
     {
         var road = Element(canvas, "ROAD", Top, new Vector2(0, -210), new Vector2(880, 130));
         var roadComponent = road.AddComponent<ROAD>();
-        roadComponent._txt_lvl_A = Badge(road.Transform, "LevelA", 0f, Palette.Gold);
-        roadComponent._txt_lvl_B = Badge(road.Transform, "LevelB", 1f, Palette.White);
-        // Dark glass under the line, in a light rim: the glass reads on a light floor, the rim on a dark one.
+        roadComponent._txt_lvl_A = Badge(road.Transform, "LevelA", 0f, Palette.Gold, Palette.Ink);
+        roadComponent._txt_lvl_B = Badge(road.Transform, "LevelB", 1f, Palette.Ink, Palette.White);
+        // A solid dark track under the gold line, in a light rim: the track reads on a light floor,
+        // the rim on a dark one, and the line on the track whatever shows behind the HUD.
         var rim = Element(road.Transform, "Rim", UiKit.Centre, Vector2.Zero, new Vector2(572, 52));
         Paint(rim, Palette.White with { A = 0.55f }, 26);
         var track = Element(road.Transform, "Track", UiKit.Centre, Vector2.Zero, new Vector2(560, 40));
-        Paint(track, Palette.Backing, 20);
+        Paint(track, Palette.Ink, 20);
         var line = Fill(track.Transform, "Line");
         line.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
         line.Transform.LocalScale = new Vector3(0, 1, 0);
@@ -79,14 +80,16 @@ internal static class Hud
         panel.SetActive(false);
     }
 
-    // A round badge with the level number, ringed in ink so it stands off any floor; the current level is gold, the next one white.
-    private static Label Badge(Transform road, string name, float side, Gloop.Platform.Graphics.Color color)
+    // A round badge with the level number, ringed in ink so it stands off any floor; the current
+    // level is a gold face with a dark number, the next one dark with a white number, so they
+    // part in greyscale too.
+    private static Label Badge(Transform road, string name, float side, Gloop.Platform.Graphics.Color color, Gloop.Platform.Graphics.Color number)
     {
         var badge = Element(road, name, new Vector2(side, 0.5f), Vector2.Zero, new Vector2(138, 138));
         Paint(badge, Palette.Ink with { A = 0.75f }, 69, receivesPointer: false);
         var face = Element(badge.Transform, "Face", UiKit.Centre, Vector2.Zero, new Vector2(122, 122));
         Paint(face, color, 61, receivesPointer: false);
-        return Write(Fill(face.Transform, "Number"), "", 64, Palette.Ink);
+        return Write(Fill(face.Transform, "Number"), "", 64, number);
     }
 
     /// <summary>The joystick ring and its knob (child 1); hidden until a finger holds it.</summary>

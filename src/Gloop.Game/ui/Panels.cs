@@ -56,7 +56,7 @@ internal static class Panels
         Card(panel.Transform, new Vector2(860, 640));
         var words = panel.GameObject.AddComponent<RetryWords>();
         words._txt_Title = Write(Element(panel.Transform, "Title", UiKit.Centre, new Vector2(0, 160), new Vector2(800, 140)), "SWALLOWED!", 100, Palette.Pink);
-        words._txt_Subtitle = Write(Element(panel.Transform, "Subtitle", UiKit.Centre, new Vector2(0, 30), new Vector2(800, 80)), "a bigger blob got you", 48, Palette.Grey);
+        words._txt_Subtitle = Write(Element(panel.Transform, "Subtitle", UiKit.Centre, new Vector2(0, 30), new Vector2(800, 80)), "a bigger blob got you", 56, Palette.Grey);
         var go = panel.GameObject;
         var again = Button(panel.Transform, "TryAgain", UiKit.Centre, new Vector2(0, -160), new Vector2(520, 140), "TRY AGAIN", Palette.Blue, () => go.SetActive(false), 64);
         panel.DefaultButton = again;

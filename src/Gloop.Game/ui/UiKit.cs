@@ -69,7 +69,10 @@ internal static class UiKit
     }
 }
 
-/// <summary>The colours of the HUD and panels.</summary>
+/// <summary>
+/// The colours of the HUD and panels. The button colours are deep enough that white captions
+/// read on them, and the text colours on a white card, by 4.5:1 or more.
+/// </summary>
 internal static class Palette
 {
     public static readonly Color White = Color.White;
@@ -79,9 +82,9 @@ internal static class Palette
     public static readonly Color Glass = Color.FromHex("#FFFFFF55");
     public static readonly Color Backing = Color.FromHex("#1E23408C");
     public static readonly Color Gold = Color.FromHex("#FFD23F");
-    public static readonly Color Pink = Color.FromHex("#FF5D8F");
-    public static readonly Color Green = Color.FromHex("#2EC4B6");
-    public static readonly Color Blue = Color.FromHex("#4D96FF");
-    public static readonly Color Violet = Color.FromHex("#9B5DE5");
-    public static readonly Color Grey = Color.FromHex("#8D99AE");
+    public static readonly Color Pink = Color.FromHex("#D12A66");
+    public static readonly Color Green = Color.FromHex("#13806F");
+    public static readonly Color Blue = Color.FromHex("#2563EB");
+    public static readonly Color Violet = Color.FromHex("#8447D1");
+    public static readonly Color Grey = Color.FromHex("#5B6478");
 }

@@ -146,12 +146,12 @@ public sealed partial class PhysicsWorld
 
     private void ContactObject(GameObject o, Hook hook, Contact contact)
     {
-        var moment = ContactMomentsOf.For(hook);
+        var handler = HandlerOf(hook);
         var count = o.ComponentCount;
         for (var i = 0; i < count && i < o.ComponentCount; i++)
         {
             var c = o.ComponentAt(i);
-            if (c.IsLive && c.Hears(moment))
+            if (c.IsLive && c.Overrides(handler))
             {
                 _engine.Call(c, hook, contact);
             }
@@ -160,15 +160,26 @@ public sealed partial class PhysicsWorld
 
     private void OverlapObject(GameObject o, Hook hook, Collider other)
     {
-        var moment = ContactMomentsOf.For(hook);
+        var handler = HandlerOf(hook);
         var count = o.ComponentCount;
         for (var i = 0; i < count && i < o.ComponentCount; i++)
         {
             var c = o.ComponentAt(i);
-            if (c.IsLive && c.Hears(moment))
+            if (c.IsLive && c.Overrides(handler))
             {
                 _engine.Call(c, hook, other);
             }
         }
     }
+
+    private static ComponentHandlers HandlerOf(Hook hook) => hook switch
+    {
+        Hook.OnContactBegin => ComponentHandlers.OnContactBegin,
+        Hook.OnContactContinue => ComponentHandlers.OnContactContinue,
+        Hook.OnContactEnd => ComponentHandlers.OnContactEnd,
+        Hook.OnOverlapBegin => ComponentHandlers.OnOverlapBegin,
+        Hook.OnOverlapContinue => ComponentHandlers.OnOverlapContinue,
+        Hook.OnOverlapEnd => ComponentHandlers.OnOverlapEnd,
+        _ => ComponentHandlers.None,
+    };
 }

@@ -42,10 +42,13 @@ public abstract class Component
     /// <summary>The newest of this component's running routines; each links to the one before.</summary>
     internal Routine? LastRoutine { get; set; }
 
-    private ContactMoments? _hears;
+    private ComponentType? _kind;
 
-    /// <summary>Whether this component's class overrides the handler of a contact or overlap moment.</summary>
-    internal bool Hears(ContactMoments moment) => ((_hears ??= ContactMomentsOf.Of(GetType())) & moment) != 0;
+    /// <summary>This component's class as described at build time.</summary>
+    internal ComponentType Kind => _kind ??= ComponentTypes.Of(GetType());
+
+    /// <summary>Whether this component's class overrides a handler.</summary>
+    internal bool Overrides(ComponentHandlers handler) => (Kind.Handlers & handler) != 0;
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 

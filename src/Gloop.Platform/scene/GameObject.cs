@@ -122,14 +122,6 @@ public sealed class GameObject
         return c;
     }
 
-    public Component AddComponent(Type type)
-    {
-        var c = (Component)(Activator.CreateInstance(type)
-            ?? throw new InvalidOperationException($"cannot construct {type.Name}"));
-        Attach(c);
-        return c;
-    }
-
     private void Attach(Component c)
     {
         ThrowIfRemoved();

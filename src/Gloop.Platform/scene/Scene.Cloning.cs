@@ -41,7 +41,7 @@ public sealed partial class Scene
         root.Name = CloneName(original.Name);
         foreach (var (o, c) in pairs)
         {
-            map.CopyFields(o, c);
+            o.Kind.CopyFields(o, c, map);
             c.SetEnabledForClone(o.Enabled);
         }
         foreach (var (o, c) in pairs)
@@ -91,8 +91,7 @@ public sealed partial class Scene
             {
                 continue;
             }
-            var fresh = (Component)(Activator.CreateInstance(c.GetType())
-                ?? throw new InvalidOperationException($"cannot construct {c.GetType().Name}"));
+            var fresh = c.Kind.Create();
             copy.AttachForClone(fresh);
             map.Add(c, fresh);
             pairs.Add((c, fresh));

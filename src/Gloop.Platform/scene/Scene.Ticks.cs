@@ -39,16 +39,15 @@ public sealed partial class Scene
 
     private void Register(Component c)
     {
-        var hooks = HooksOf(c.GetType());
-        if ((hooks & Hooks.Frame) != 0)
+        if (c.Overrides(ComponentHandlers.FrameTick))
         {
             _frameTicks.Add(c);
         }
-        if ((hooks & Hooks.Physics) != 0)
+        if (c.Overrides(ComponentHandlers.PhysicsTick))
         {
             _physicsTicks.Add(c);
         }
-        if ((hooks & Hooks.Late) != 0)
+        if (c.Overrides(ComponentHandlers.LateFrameTick))
         {
             _lateTicks.Add(c);
         }

@@ -4,7 +4,8 @@ namespace Gloop.Platform.Scene;
 
 /// <summary>
 /// The live objects: their activation, ticking order, cloning and deferred removal, each in a
-/// file of its own (Scene.Activation, Scene.Ticks, Scene.Cloning, Scene.Removal, Scene.Handlers).
+/// file of its own (Scene.Activation, Scene.Ticks, Scene.Cloning, Scene.Removal). Which handlers
+/// a class overrides is found at build time (<see cref="ComponentType.Handlers"/>).
 /// </summary>
 public sealed partial class Scene
 {

@@ -24,10 +24,10 @@ public sealed class FileAnalytics : IAnalytics
     public string? Failure { get; private set; }
 
     public void LevelStart(string level)
-        => Append(JsonSerializer.Serialize(new { @event = "level_start", level }, FiniteJson.Options));
+        => Append(JsonSerializer.Serialize(new LevelStartLine("level_start", level), FiniteJsonContext.Default.LevelStartLine));
 
     public void LevelFinish(string level, float score)
-        => Append(JsonSerializer.Serialize(new { @event = "level_finish", level, score }, FiniteJson.Options));
+        => Append(JsonSerializer.Serialize(new LevelFinishLine("level_finish", level, score), FiniteJsonContext.Default.LevelFinishLine));
 
     private void Append(string line)
     {

@@ -4,17 +4,16 @@ using System.Text.Json.Serialization;
 namespace Gloop.Platform.Services;
 
 /// <summary>
-/// JSON options under which a float or double never makes the writer throw: a NaN or infinite
-/// value, which JSON has no number for, is written as null.
+/// JSON under which a float or double never makes the writer throw: a NaN or infinite value,
+/// which JSON has no number for, is written as null. A serializer context names the converters
+/// in its <see cref="JsonSourceGenerationOptionsAttribute.Converters"/>.
 /// </summary>
 public static class FiniteJson
 {
-    public static JsonSerializerOptions Options { get; } = new()
-    {
-        Converters = { new FiniteFloat(), new FiniteDouble() },
-    };
+    /// <summary>Options for tables of figures (texts, whole numbers, floats and doubles by name).</summary>
+    public static JsonSerializerOptions Options => FiniteJsonContext.Default.Options;
 
-    private sealed class FiniteFloat : JsonConverter<float>
+    public sealed class FloatConverter : JsonConverter<float>
     {
         public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.GetSingle();
 
@@ -31,7 +30,7 @@ public static class FiniteJson
         }
     }
 
-    private sealed class FiniteDouble : JsonConverter<double>
+    public sealed class DoubleConverter : JsonConverter<double>
     {
         public override double Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.GetDouble();
 

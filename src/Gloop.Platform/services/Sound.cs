@@ -16,7 +16,21 @@ public interface ISound
 
     /// <summary>Plays a named sound once, at a pitch (1 the sound as made, 2 an octave up).</summary>
     void Play(string name, float pitch = 1f);
+
+    /// <summary>
+    /// What the background music should do now; asked every frame, so it must cost next to
+    /// nothing. A back end without music ignores it.
+    /// </summary>
+    void SetMusic(MusicState state)
+    {
+    }
 }
+
+/// <summary>
+/// The background music wanted: which loop (any number: each makes a loop of its own), how loud
+/// (0 silent to 1 full), and whether it plays on or holds where it is.
+/// </summary>
+public readonly record struct MusicState(int Loop, float Volume, bool Playing);
 
 /// <summary>Hears nothing and keeps nothing: the game's own runs without an audio device.</summary>
 public sealed class SilentSound : ISound
@@ -43,8 +57,13 @@ public sealed class RecordingSound : ISound
 
     public bool Available { get; set; } = true;
 
+    /// <summary>The music as last asked for.</summary>
+    public MusicState Music { get; private set; }
+
     public void Play(string name, float pitch = 1f)
         => Requests.Add(pitch == 1f ? name : name + " " + pitch.ToString("0.00", CultureInfo.InvariantCulture));
+
+    public void SetMusic(MusicState state) => Music = state;
 }
 
 /// <summary>
@@ -60,4 +79,6 @@ public sealed class SoundAsRecorded(ISound inner, bool available) : ISound
     public bool Available => available;
 
     public void Play(string name, float pitch = 1f) => inner.Play(name, pitch);
+
+    public void SetMusic(MusicState state) => inner.SetMusic(state);
 }

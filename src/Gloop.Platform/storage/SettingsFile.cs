@@ -11,7 +11,6 @@ namespace Gloop.Platform.Storage;
 /// </summary>
 internal sealed class SettingsFile(string path, Action<string> warn)
 {
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
     private bool _writeFailed;
 
     public string Path { get; } = path;
@@ -186,7 +185,7 @@ internal sealed class SettingsFile(string path, Action<string> warn)
             var tmp = target + ".tmp";
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, new Dictionary<string, object> { ["ints"] = ints, ["floats"] = floats }, WriteOptions);
+                JsonSerializer.Serialize(stream, new SettingsDocument(ints, floats), SettingsJson.Default.SettingsDocument);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, target, overwrite: true);

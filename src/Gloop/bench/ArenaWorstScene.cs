@@ -27,16 +27,16 @@ internal sealed class ArenaWorstScene : IDisposable
     public ArenaWorstScene(LevelLayout level1, bool physicsThreads = false)
     {
         _engine = new Engine(new EngineOptions { Settings = SettingsStore.InMemory(), MultiThreadedPhysics = physicsThreads });
-        var hp = typeof(Ee).GetField(nameof(Ee._hp))!;
+        var hp = ComponentTypes.Of<Ee>().Field(nameof(Ee._hp));
         var objects = new List<PlacedTemplate>
         {
             PlacedTemplate.At("registry", Vector3.Zero),
-            PlacedTemplate.At("hero", Vector3.Zero) with { Fields = [new FieldOverride(typeof(Ee), hp, Drops)] },
+            PlacedTemplate.At("hero", Vector3.Zero) with { Fields = [new FieldOverride(hp, Drops)] },
             PlacedTemplate.At("spawner", Vector3.Zero),
         };
         for (var k = 0; k < 8; k++)
         {
-            objects.Add(PlacedTemplate.At("opponent", BenchHold.Home(k)) with { Fields = [new FieldOverride(typeof(Ee), hp, Drops)] });
+            objects.Add(PlacedTemplate.At("opponent", BenchHold.Home(k)) with { Fields = [new FieldOverride(hp, Drops)] });
         }
         var layout = level1 with { Name = "worst", Objects = objects };
         GameScenes.Register(_engine, new GameContent([layout], StandardTemplates.Create()));

@@ -35,6 +35,8 @@ internal static class BenchCommand
         smooth.SetAction(_ => SmoothBench.Run());
         var math = new Command("math", "nanoseconds per call of the portable math against the platform's");
         math.SetAction(_ => MathBench.Run());
+        var music = new Command("music", "what the music costs to start and to play");
+        music.SetAction(_ => MusicBench.Run());
 
         var soakSeconds = Seconds("bench soak's seconds", 14_400);
         var soakSeed = new Argument<int>("seed")
@@ -56,7 +58,7 @@ internal static class BenchCommand
         var fuzz = new Command("fuzz", "random input on the real game, checked as it runs") { fuzzSeconds, fuzzSeeds };
         fuzz.SetAction(r => FuzzBench.Run(r.GetValue(fuzzSeconds), r.GetValue(fuzzSeeds)));
 
-        foreach (var c in (Command[])[physics, render, arena, course, smooth, math, soak, fuzz])
+        foreach (var c in (Command[])[physics, render, arena, course, smooth, math, music, soak, fuzz])
         {
             RefuseSeedFlag(c, c == soak ? "its seed is its second value: bench soak [seconds] [seed]"
                 : c == fuzz ? "it plays seeds 1 to N: bench fuzz [seconds] [N]"

@@ -93,7 +93,7 @@ internal sealed class BenchScene
         var renderer = ring.AddComponent<MeshRenderer>();
         renderer.Mesh = Primitive.Plane;
         var colour = blob == 0 ? Game.Arena.BlobRing.PlayerColour : blob % 2 == 0 ? Game.Arena.BlobRing.PreyColour : Game.Arena.BlobRing.ThreatColour;
-        var texture = blob == 0 || blob % 2 == 0 ? MaterialTextures.Ring : MaterialTextures.DashedRing;
+        var texture = blob == 0 ? MaterialTextures.DoubleRing : blob % 2 == 0 ? MaterialTextures.Ring : MaterialTextures.DashedRing;
         renderer.SharedMaterial = new Material("Ring", colour) { Texture = texture, Shading = Shading.Transparent };
     }
 

@@ -41,7 +41,7 @@ internal static class HeadlessHost
         }
         try
         {
-            Console.Out.WriteLine(JsonSerializer.Serialize(summary, FiniteJson.Options));
+            Console.Out.WriteLine(JsonSerializer.Serialize(summary, SummaryJson.Default.SortedDictionaryStringObject));
             Console.Out.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -4,6 +4,7 @@ using Gloop.Game.Levels;
 using Gloop.Game.Templates;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Scene;
 using Gloop.Platform.Storage;
 
 namespace Gloop.Game.Tests.Arena;
@@ -53,7 +54,7 @@ internal sealed class ArenaScene : IDisposable
 
     public static PlacedTemplate Spawner => PlacedTemplate.At("spawner", Vector3.Zero);
 
-    private static FieldOverride EeField(string name, int value) => new(typeof(Ee), typeof(Ee).GetField(name)!, value);
+    private static FieldOverride EeField(string name, int value) => new(ComponentTypes.Of<Ee>().Field(name), value);
 
     private static TemplateRegistry Templates() => StandardTemplates.Create().Add(Still, _ =>
     {

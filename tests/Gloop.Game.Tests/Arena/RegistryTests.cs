@@ -3,6 +3,7 @@ using Gloop.Game.Arena;
 using Gloop.Game.Levels;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Scene;
 using static Gloop.Game.Tests.Arena.ArenaScene;
 
 namespace Gloop.Game.Tests.Arena;
@@ -14,7 +15,7 @@ public sealed class RegistryTests
 
     private static PlacedTemplate RegistryWith(Color[] table) => PlacedTemplate.At("registry", Vector3.Zero) with
     {
-        Fields = [new FieldOverride(typeof(JIDKOST), typeof(JIDKOST).GetField(nameof(JIDKOST._col_Kap))!, table)],
+        Fields = [new FieldOverride(ComponentTypes.Of<JIDKOST>().Field(nameof(JIDKOST._col_Kap)), table)],
     };
 
     [Fact]

@@ -57,6 +57,7 @@ public sealed class SizeCueTests
         Assert.Null(ring.Cue);
         Assert.True(ring._Ren!.Enabled);
         Assert.Equal(BlobRing.PlayerColour, ring._Ren.Material.Color);
+        Assert.Equal(MaterialTextures.DoubleRing, ring._Ren.Material.Texture);
         Assert.Equal(SizeCue.Threat, arena.Opponents.Single().GetComponentInChildren<BlobRing>()!.Cue);
         var middle = player._list_Kap.Aggregate(Vector3.Zero, (s, d) => s + d.Transform.Position) / player._list_Kap.Count;
         Assert.Equal(new Vector2(middle.X, middle.Z), new Vector2(ring.Transform.Position.X, ring.Transform.Position.Z));

@@ -5,6 +5,7 @@ using Gloop.Game.Flow;
 using Gloop.Game.Levels;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Tests.Course;
 
@@ -20,7 +21,7 @@ public sealed class StuckCourseTests
 
     private static PlacedTemplate Player(string field, float value) => PlacedTemplate.At("course_player", Vector3.Zero) with
     {
-        Fields = field == "" ? [] : [new FieldOverride(typeof(GG_Win), typeof(GG_Win).GetField(field)!, value)],
+        Fields = field == "" ? [] : [new FieldOverride(ComponentTypes.Of<GG_Win>().Field(field), value)],
     };
 
     // Nobody steers, so the car drives straight on into what lies on its line.

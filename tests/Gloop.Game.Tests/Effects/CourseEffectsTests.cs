@@ -198,7 +198,7 @@ public sealed class CourseEffectsTests
     }
 
     /// <summary>Removed after the breakable beside it: notes the bodies its burst left under their common parent.</summary>
-    private sealed class Collect : Component
+    internal sealed class Collect : Component
     {
         public readonly List<RigidBody> Seen = [];
 

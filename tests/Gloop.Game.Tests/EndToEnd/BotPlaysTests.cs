@@ -5,6 +5,7 @@ using Gloop.Game.Flow;
 using Gloop.Game.Levels;
 using Gloop.Game.Tests.Program;
 using Gloop.Game.Tests.Support;
+using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Tests.EndToEnd;
 
@@ -127,7 +128,7 @@ public sealed class BotPlaysTests : IDisposable
     private static LevelLayout PennedWithABiggerBlob()
     {
         var level1 = LevelCatalogue.LoadDefault()[0];
-        var hp = typeof(Ee).GetField(nameof(Ee._hp))!;
+        var hp = ComponentTypes.Of<Ee>().Field(nameof(Ee._hp));
         PlacedTemplate Wall(float x, float z, float sx, float sz)
             => PlacedTemplate.At("wall", new Vector3(x, 0, z)) with { Scale = new Vector3(sx, 2, sz) };
         return level1 with
@@ -135,9 +136,9 @@ public sealed class BotPlaysTests : IDisposable
             Objects =
             [
                 PlacedTemplate.At("registry", Vector3.Zero),
-                PlacedTemplate.At("hero", new Vector3(-1, 0, -1)) with { Fields = [new FieldOverride(typeof(Ee), hp, 10)] },
+                PlacedTemplate.At("hero", new Vector3(-1, 0, -1)) with { Fields = [new FieldOverride(hp, 10)] },
                 PlacedTemplate.At("spawner", Vector3.Zero),
-                PlacedTemplate.At("opponent", new Vector3(1, 0, 1)) with { Fields = [new FieldOverride(typeof(Ee), hp, 40)] },
+                PlacedTemplate.At("opponent", new Vector3(1, 0, 1)) with { Fields = [new FieldOverride(hp, 40)] },
                 Wall(0, 3, 7, 1), Wall(0, -3, 7, 1), Wall(3, 0, 1, 7), Wall(-3, 0, 1, 7),
             ],
         };

@@ -94,6 +94,8 @@ public sealed class CourseReadingTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 800)]
     [InlineData(400, 900)]
     public void OnACourse_TheCarSitsInTheLowerThird_With20UnitsOfRoadAheadClearOfTheHud(float width, float height)
     {
@@ -111,6 +113,24 @@ public sealed class CourseReadingTests(ITestOutputHelper output) : IDisposable
         var edge = CourseHud.LowerEdge(game.All._Canvas!, height);
         Assert.InRange(car.Y, 0, height / 3);
         Assert.True(ahead.Y < edge, $"20 units ahead shows at {ahead.Y:0} px, under the HUD's edge at {edge:0} px");
+        var aspect = width / height;
+        if (aspect <= 9f / 16f)
+        {
+            // Portrait windows keep the framing the courses were laid out for.
+            Assert.Equal(new Vector3(0, 10, -7.5f), camera.Transform.LocalPosition);
+            Assert.Equal(CameraFraming.FieldOfView, camera.FieldOfView);
+        }
+        else
+        {
+            // The road's surface at the car's row, from edge to edge, on the screen.
+            var half = game.All._cur_LEVEL!.GameObject.GetComponentsInChildren<Collider>().First(c => c.GameObject.Name == CourseNames.RaySurface).Transform.LossyScale.X / 2;
+            var left = camera.WorldToScreenPoint(body with { X = -half, Y = 0 }, screen);
+            var right = camera.WorldToScreenPoint(body with { X = half, Y = 0 }, screen);
+            var span = (right.X - left.X) / width;
+            output.WriteLine($"{width}x{height}: the road spans {span:P0} of the width at the car's row");
+            Assert.True(aspect < 16f / 9f - 0.01f || span >= 0.5f, $"at {width}x{height} the road spans {span:P0} of the width at the car's row");
+            Assert.True(span > 0.45f, $"at {width}x{height} the road spans only {span:P0} of the width");
+        }
     }
 
     public static TheoryData<string> Courses() => [.. Layouts.Where(l => l.IsCourse).Select(l => l.Name)];

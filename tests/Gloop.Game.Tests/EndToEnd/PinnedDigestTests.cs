@@ -18,12 +18,12 @@ public sealed class PinnedDigestTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "42a315d40ad4d3ce")]
-    [InlineData(4242, true, "9b1a2e456e314f59")]
-    [InlineData(31337, false, "cb37c4cbe9b5e23c")]
-    [InlineData(31337, true, "1c9d1476e61ea30e")]
-    [InlineData(777, false, "e62e5facec26a84e")]
-    [InlineData(777, true, "2e6dbe0aa57e01c1")]
+    [InlineData(4242, false, "2a57fe9293adc27c")]
+    [InlineData(4242, true, "2e4138d87137d227")]
+    [InlineData(31337, false, "69c1a727f44c6b16")]
+    [InlineData(31337, true, "4990cd4fb748bd78")]
+    [InlineData(777, false, "5740240350235ed8")]
+    [InlineData(777, true, "a415b261cf71e27f")]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
         // As `--headless --autoplay [sighted] --seed N --seconds 60` plays it, whose summary prints the same digest.

@@ -103,6 +103,6 @@ internal sealed class GameHarness : IDisposable
 
     private static PlacedTemplate QuietHero => PlacedTemplate.At("hero", Vector3.Zero) with
     {
-        Fields = [new FieldOverride(typeof(Ee), typeof(Ee).GetField(nameof(Ee._hp))!, 0)],
+        Fields = [new FieldOverride(ComponentTypes.Of<Ee>().Field(nameof(Ee._hp)), 0)],
     };
 }

@@ -12,7 +12,7 @@ namespace Gloop.Platform.Tests.Objects;
 /// </summary>
 public class CloneAllocationTests
 {
-    private sealed class Pulse : Component
+    internal sealed class Pulse : Component
     {
         public float Strength = 1f;
 

@@ -7,7 +7,7 @@ namespace Gloop.Platform.Tests.Objects;
 
 public class CloneTests
 {
-    private sealed class Holder : Component
+    internal sealed class Holder : Component
     {
         public Transform? Inside;
         public GameObject? Outside;
@@ -60,7 +60,7 @@ public class CloneTests
         Assert.False(h.Created, "a template is inert");
     }
 
-    private sealed class Spawner : Component
+    internal sealed class Spawner : Component
     {
         public GameObject? Template;
         public Holder? Made;
@@ -107,5 +107,44 @@ public class CloneTests
         Assert.False(c.Created);
         clone.SetActive(true);
         Assert.True(c.Created);
+    }
+
+    internal class Aimed : Component
+    {
+        public Transform? Target;
+        public int Count;
+    }
+
+    internal sealed class AimedTwice : Aimed
+    {
+        public new int Count;
+        public object? Anything;
+        public readonly List<int> Own = [];
+    }
+
+    [Fact]
+    public void Clone_CopiesInheritedAndHiddenFields_AndAnArrayBehindObject_ButNoReadonlyField()
+    {
+        var engine = TestEngine.Make();
+        var template = new GameObject("T");
+        var child = template.AddChild("child");
+        var a = template.AddComponent<AimedTwice>();
+        a.Target = child.Transform;
+        ((Aimed)a).Count = 3;
+        a.Count = 4;
+        a.Anything = new[] { child.Transform };
+        a.Own.Add(1);
+
+        var clone = engine.Scene.Clone(template);
+        var c = clone.GetComponent<AimedTwice>()!;
+        var clonedChild = clone.Transform.GetChild(0);
+
+        Assert.Same(clonedChild, c.Target);
+        Assert.Equal(3, ((Aimed)c).Count);
+        Assert.Equal(4, c.Count);
+        var array = Assert.IsType<Transform[]>(c.Anything);
+        Assert.NotSame(a.Anything, array);
+        Assert.Same(clonedChild, Assert.Single(array));
+        Assert.Empty(c.Own);
     }
 }

@@ -65,7 +65,7 @@ public class RemovalTests
         Assert.False(GameObject.IsAlive(root));
     }
 
-    private sealed class Faulty : Component
+    internal sealed class Faulty : Component
     {
         public int Ticks;
 
@@ -100,7 +100,7 @@ public class RemovalTests
         Assert.False(root.Exists);
     }
 
-    private sealed class SeesClearing : Component
+    internal sealed class SeesClearing : Component
     {
         public bool? Clearing;
 
@@ -123,7 +123,7 @@ public class RemovalTests
     }
 
     /// <summary>On removal, leaves something behind under its own parent, as a burst of debris does.</summary>
-    private sealed class LeavesBehind : Component
+    internal sealed class LeavesBehind : Component
     {
         public GameObject? Left;
         public Ticker? Made;
@@ -137,7 +137,7 @@ public class RemovalTests
         }
     }
 
-    private sealed class Ticker : Component
+    internal sealed class Ticker : Component
     {
         public int Frames;
         public bool Removed;

@@ -45,7 +45,7 @@ public sealed class DeterminismTests
         return (hash, s.Physics.ContactsBegun);
     }
 
-    private sealed class Pull : Gloop.Platform.Scene.Component
+    internal sealed class Pull : Gloop.Platform.Scene.Component
     {
         protected internal override void PhysicsTick()
         {

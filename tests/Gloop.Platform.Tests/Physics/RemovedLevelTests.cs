@@ -8,7 +8,7 @@ namespace Gloop.Platform.Tests.Physics;
 public sealed class RemovedLevelTests
 {
     /// <summary>Ticks every frame and keeps a routine waiting on the physics.</summary>
-    private sealed class Busy : Component
+    internal sealed class Busy : Component
     {
         protected internal override void OnFirstActivation() => StartRoutine(EveryTick());
 

@@ -8,7 +8,7 @@ public sealed class EngineLocalTests
     private static readonly EngineLocal<string> Name = new();
 
     /// <summary>Names its engine on creation; each frame tick and routine step notes what it reads.</summary>
-    private sealed class Reader : Component
+    internal sealed class Reader : Component
     {
         public string Own = "";
         public readonly List<string?> Seen = [];

@@ -6,7 +6,7 @@ namespace Gloop.Platform.Tests.Runtime;
 
 public sealed class EngineLogTests
 {
-    private sealed class FailsEveryFrame : Component
+    internal sealed class FailsEveryFrame : Component
     {
         protected internal override void FrameTick() => throw new InvalidOperationException("nothing to steer");
     }

@@ -6,7 +6,7 @@ namespace Gloop.Platform.Tests.Runtime;
 
 public class FrameOrderTests
 {
-    private sealed class Waiter : Component
+    internal sealed class Waiter : Component
     {
         public EventLog Log = [];
 
@@ -84,7 +84,7 @@ public class FrameOrderTests
         Assert.Equal([0.01f, 0.01f, 0.01f, 0.01f, 0.01f, 0.05f], seen);
     }
 
-    private sealed class TimeProbe : Component
+    internal sealed class TimeProbe : Component
     {
         public List<float>? Seen;
         protected internal override void PhysicsTick() => Seen?.Add(Time.FrameTime);

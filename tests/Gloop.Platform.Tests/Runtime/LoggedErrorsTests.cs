@@ -7,7 +7,7 @@ namespace Gloop.Platform.Tests.Runtime;
 // copied from this test's, so its scope is not this test's.
 public sealed class LoggedErrorsTests
 {
-    private sealed class Faulty : Component
+    internal sealed class Faulty : Component
     {
         protected internal override void FrameTick() => throw new InvalidOperationException("lost the road");
     }

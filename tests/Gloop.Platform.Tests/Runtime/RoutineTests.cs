@@ -6,7 +6,7 @@ namespace Gloop.Platform.Tests.Runtime;
 
 public class RoutineTests
 {
-    private sealed class Stepper : Component
+    internal sealed class Stepper : Component
     {
         public List<string> Log = [];
 
@@ -98,7 +98,7 @@ public class RoutineTests
         Assert.Contains("after-frame", s.Log);
     }
 
-    private sealed class SelfStopper : Component
+    internal sealed class SelfStopper : Component
     {
         public int Restarts;
 
@@ -131,7 +131,7 @@ public class RoutineTests
         Assert.Equal(0, engine.Routines.RunningCount);
     }
 
-    private sealed class StartsOnCreate : Component
+    internal sealed class StartsOnCreate : Component
     {
         public int Steps;
 

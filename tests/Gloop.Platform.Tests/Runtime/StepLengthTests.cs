@@ -7,7 +7,7 @@ namespace Gloop.Platform.Tests.Runtime;
 public sealed class StepLengthTests
 {
     /// <summary>Adds up the length of every physics tick it sees; at chosen ticks it changes the step and time scale.</summary>
-    private sealed class StepClock : Component
+    internal sealed class StepClock : Component
     {
         public readonly Dictionary<int, (float Step, float Scale)> SwitchAfterTick = [];
         public readonly List<float> Lengths = [];

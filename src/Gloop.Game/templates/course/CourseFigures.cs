@@ -38,8 +38,14 @@ internal static class CourseFigures
         collider.Friction = 0f;
         o.AddComponent<T>()._n_color = colour;
         o.AddComponent<FigureDrop>();
-        // Before the tint, so the ring takes the figure's colour too.
-        o.AddComponent<LandingMarker>()._Ren = Look(o, "Landing", Primitive.Plane, m.Course.Landing, Vector3.Zero, Vector3.One);
+        // Before the tint, so the ring takes the figure's colour too; square under a cube, round
+        // under a ball, so where each shape comes down shows by more than its colour.
+        var landing = Look(o, "Landing", Primitive.Plane, m.Course.Landing, Vector3.Zero, Vector3.One);
+        if (shape == Primitive.Box)
+        {
+            landing.Material.Texture = MaterialTextures.SquareRing;
+        }
+        o.AddComponent<LandingMarker>()._Ren = landing;
         o.AddComponent<TableTint>();
         return o;
     }

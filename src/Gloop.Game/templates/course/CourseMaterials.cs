@@ -5,17 +5,20 @@ namespace Gloop.Game.Templates;
 /// <summary>
 /// The course's own materials, one set per scene so pieces of a kind share theirs (the strips
 /// scroll one material). The rule colours stay the same in every theme so a player learns them
-/// once: red kills, orange explodes.
+/// once: red kills, orange explodes. Each kind of box also wears a mark of its own (hazard
+/// bands, rivets, coil bands; the crate its straps), so no two kinds differ by colour alone.
 /// </summary>
 public sealed class CourseMaterials
 {
     public Material Player { get; } = new("CoursePlayer", new Color(0.97f, 0.97f, 1f));
     public Material Kill { get; } = new("Kill", Color.FromHex("#E5283A"));
     public Material Spike { get; } = new("Spike", Color.FromHex("#7A0E1C"));
-    public Material Boom { get; } = new("Boom", Color.FromHex("#FF8C1A"));
+    public Material KillBand { get; } = new("KillBand", Color.FromHex("#FFF4EE"));
+    public Material Boom { get; } = new("Boom", Color.FromHex("#FF8C1A")) { Texture = MaterialTextures.Hazard };
     public Material BoomArea { get; } = new("BoomArea", Color.FromHex("#FFB34780")) { Shading = Shading.Transparent };
-    public Material Spring { get; } = new("Spring", Color.FromHex("#4FD1E8"));
-    public Material Heavy { get; } = new("Heavy", Color.FromHex("#7A6CF0"));
+    public Material Spring { get; } = new("Spring", Color.FromHex("#4FD1E8")) { Texture = MaterialTextures.Coil };
+    public Material Heavy { get; } = new("Heavy", Color.FromHex("#7A6CF0")) { Texture = MaterialTextures.Rivets };
+    public Material Strap { get; } = new("Strap", Color.FromHex("#3A2B22"));
     public Material Strip { get; } = new("Strip", Color.FromHex("#FFFFFF")) { Texture = MaterialTextures.Tiles, Shading = Shading.Unlit, TextureScale = new(1f, 3f) };
     public Material Gate { get; } = new("Gate", Color.FromHex("#FFE14D66")) { Shading = Shading.Transparent };
     public Material GatePost { get; } = new("GatePost", Color.FromHex("#FFE14D"));

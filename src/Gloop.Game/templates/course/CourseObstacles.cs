@@ -18,10 +18,13 @@ internal static class CourseObstacles
     /// <summary>How far above the floor an obstacle's bottom starts.</summary>
     public const float Hover = 0.02f;
 
-    /// <summary>A crate: scores and breaks at its first contact.</summary>
+    /// <summary>A crate: scores and breaks at its first contact. Two dark straps cross over it, so it reads as a crate on any road.</summary>
     public static GameObject Crate(SharedMaterials m)
     {
         var o = Obstacle<box_>("Crate", Primitive.Box, m.Block, new Vector3(1f), BodyConstraints.FreezeAll);
+        var middle = new Vector3(0, 0.5f + Hover, 0);
+        Look(o, "Strap", Primitive.Box, m.Course.Strap, middle, new Vector3(1.03f, 1.03f, 0.18f));
+        Look(o, "Strap", Primitive.Box, m.Course.Strap, middle, new Vector3(0.18f, 1.03f, 1.03f));
         var box = o.GetComponent<box_>()!;
         box._score = 1;
         box._life = 0;
@@ -85,7 +88,8 @@ internal static class CourseObstacles
         o.GetComponent<box_>()!._score = 1;
         // Spikes on top and wedges out of its sides make it read as danger in any theme, and
         // from far up the road: the side wedges widen its outline, the one facing the car shows
-        // on the face the camera sees.
+        // on the face the camera sees. The dark wedges stand off a light road, the pale band a
+        // dark one.
         var top = Look(o, "Spike", Primitive.Box, m.Course.Kill, new Vector3(0, 1.62f, 0), new Vector3(0.55f, 0.55f, 0.55f));
         top.Transform.LocalRotation = PortableRotation.FromYawPitchRoll(MathF.PI / 4f, MathF.PI / 4f, 0);
         var edge = PortableRotation.FromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
@@ -93,7 +97,7 @@ internal static class CourseObstacles
         Look(o, "Spike L", Primitive.Box, m.Course.Spike, new Vector3(-0.5f, 1.15f, 0), new Vector3(0.42f, 0.42f, 0.5f)).Transform.LocalRotation = edge;
         Look(o, "Spike R", Primitive.Box, m.Course.Spike, new Vector3(0.5f, 1.15f, 0), new Vector3(0.42f, 0.42f, 0.5f)).Transform.LocalRotation = edge;
         Look(o, "Spike F", Primitive.Box, m.Course.Spike, new Vector3(0, 1.15f, -0.5f), new Vector3(0.5f, 0.42f, 0.42f)).Transform.LocalRotation = front;
-        Look(o, "Band", Primitive.Box, m.Course.Spike, new Vector3(0, 0.45f, 0), new Vector3(1.04f, 0.16f, 1.04f));
+        Look(o, "Band", Primitive.Box, m.Course.KillBand, new Vector3(0, 0.45f, 0), new Vector3(1.04f, 0.16f, 1.04f));
         return o;
     }
 

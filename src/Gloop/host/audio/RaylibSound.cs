@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace Gloop.Host.Audio;
 
 /// <summary>
-/// Plays the game's sounds through Raylib's audio. The sounds are made when it starts; each has
-/// a few voices so quick repeats overlap instead of cutting each other off. Where no audio
-/// device opens (a server, Xvfb) it logs one warning and stays silent.
+/// Plays the game's sounds and its music through Raylib's audio. The sounds are made when it
+/// starts; each has a few voices so quick repeats overlap instead of cutting each other off.
+/// The music is made as it plays, on the audio thread (see <see cref="MusicStream"/>). Where no
+/// audio device opens (a server, Xvfb) it logs one warning and stays silent.
 /// </summary>
 internal sealed unsafe class RaylibSound : ISound, IDisposable
 {
@@ -17,6 +18,9 @@ internal sealed unsafe class RaylibSound : ISound, IDisposable
     private readonly Func<bool> _openDevice;
     private readonly Dictionary<string, Voice> _sounds = [];
     private bool _ready;
+    private bool _muted;
+    private MusicStream? _music;
+    private MusicState _musicWanted;
 
     public RaylibSound()
         : this(OpenDevice)
@@ -26,7 +30,15 @@ internal sealed unsafe class RaylibSound : ISound, IDisposable
     /// <summary>With the way the device is opened given, so a test can have it fail.</summary>
     internal RaylibSound(Func<bool> openDevice) => _openDevice = openDevice;
 
-    public bool Muted { get; set; }
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            _muted = value;
+            SetMusic(_musicWanted);
+        }
+    }
 
     public float Volume { get; set; } = 1f;
 
@@ -47,6 +59,15 @@ internal sealed unsafe class RaylibSound : ISound, IDisposable
         {
             _sounds[name] = new Voice(Load(samples));
         }
+        _music = MusicStream.Start();
+        SetMusic(_musicWanted);
+    }
+
+    /// <summary>The mute stops the music too: it holds silent where it was.</summary>
+    public void SetMusic(MusicState state)
+    {
+        _musicWanted = state;
+        _music?.Want(_muted ? state with { Playing = false } : state);
     }
 
     public void Play(string name, float pitch = 1f)
@@ -67,6 +88,8 @@ internal sealed unsafe class RaylibSound : ISound, IDisposable
         {
             return;
         }
+        _music?.Dispose();
+        _music = null;
         foreach (var voice in _sounds.Values)
         {
             voice.Unload();

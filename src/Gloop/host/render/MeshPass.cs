@@ -15,7 +15,7 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly Shader _marks;
     private RlMaterial _material;
     private RlMaterial _markMaterial;
-    private readonly int _lightLoc, _viewLoc, _fogColorLoc, _fogRangeLoc, _patternLoc, _uvScaleLoc, _uvOffsetLoc, _unlitLoc;
+    private readonly int _lightLoc, _viewLoc, _fogColorLoc, _fogRangeLoc, _patternLoc, _uvScaleLoc, _uvOffsetLoc, _unlitLoc, _shadeLoc;
     private readonly int _markPatternLoc, _markOffsetLoc;
 
     public MeshPass()
@@ -31,6 +31,7 @@ internal sealed unsafe class MeshPass : IDisposable
         _uvScaleLoc = Raylib.GetShaderLocation(_shader, "uvScale");
         _uvOffsetLoc = Raylib.GetShaderLocation(_shader, "uvOffset");
         _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
+        _shadeLoc = Raylib.GetShaderLocation(_shader, "patternShade");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _marks = ShaderLoader.Load(Shaders.LitVertex, Shaders.MarkFragment, "floor marks");
@@ -103,6 +104,8 @@ internal sealed unsafe class MeshPass : IDisposable
             MaterialTextures.DashedRing => 5,
             MaterialTextures.Chevrons => 6,
             MaterialTextures.RadialPulse => 7,
+            MaterialTextures.DoubleRing => 8,
+            MaterialTextures.SquareRing => 9,
             _ => 0,
         };
         if (mark != 0)
@@ -119,12 +122,16 @@ internal sealed unsafe class MeshPass : IDisposable
             MaterialTextures.Tiles => 1,
             MaterialTextures.Checker => 2,
             MaterialTextures.WorldTiles => 3,
+            MaterialTextures.Hazard => 10,
+            MaterialTextures.Rivets => 11,
+            MaterialTextures.Coil => 12,
             _ => 0,
         };
         Raylib.SetShaderValue(_shader, _patternLoc, pattern, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_shader, _uvScaleLoc, m.TextureScale, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _uvOffsetLoc, m.MainTextureOffset, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _unlitLoc, m.Shading == Shading.Lit ? 0f : 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _shadeLoc, MaterialTextures.Shade(m.Texture), ShaderUniformDataType.Float);
         Raylib.DrawMesh(mesh, _material, ViewSetup.ToRaylib(baseMatrix * item.World));
     }
 

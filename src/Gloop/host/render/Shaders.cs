@@ -38,7 +38,11 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Directional light and ambient; pattern 1 is floor tiles, 2 a checker, 3 tiles laid in world x-z; far surfaces fade into the background.</summary>
+    /// <summary>
+    /// Directional light and ambient; pattern 1 is floor tiles, 2 a checker, 3 tiles laid in
+    /// world x-z, 10 to 12 the marks of the course's boxes (hazard bands, rivets, coil bands)
+    /// darkened to <c>patternShade</c>; far surfaces fade into the background.
+    /// </summary>
     public const string LitFragment = """
         #version 330
         in vec3 worldPos;
@@ -53,6 +57,7 @@ internal static class Shaders
         uniform vec2 uvScale;
         uniform vec2 uvOffset;
         uniform float unlit;
+        uniform float patternShade;
         out vec4 finalColor;
         void main() {
             vec3 base = colDiffuse.rgb;
@@ -70,6 +75,24 @@ internal static class Shaders
             } else if (pattern == 2) {
                 float parity = mod(floor(t.x) + floor(t.y), 2.0);
                 base *= mix(1.0, 0.86, parity);
+            } else if (pattern >= 10) {
+                vec2 e = min(uv, 1.0 - uv);
+                float mark;
+                if (pattern == 12) {
+                    float v = uv.y * 3.0;
+                    float w = fwidth(v) * 2.0;
+                    mark = smoothstep(0.55 - w, 0.55 + w, abs(fract(v) - 0.5) * 2.0);
+                } else if (pattern == 11) {
+                    float aa = fwidth(uv.x) * 1.5;
+                    float border = 1.0 - smoothstep(0.07, 0.07 + aa, min(e.x, e.y));
+                    float stud = 1.0 - smoothstep(0.08, 0.08 + aa, length(e - vec2(0.22)));
+                    mark = max(border, stud);
+                } else {
+                    float v = (uv.x + uv.y) * 2.0;
+                    float w = fwidth(v) * 2.0;
+                    mark = smoothstep(0.5 - w, 0.5 + w, abs(fract(v) - 0.5) * 2.0);
+                }
+                base *= mix(1.0, patternShade, mark);
             }
             vec3 n = normalize(normal);
             vec3 l = normalize(-lightDir);
@@ -86,8 +109,8 @@ internal static class Shaders
 
     /// <summary>
     /// Marks on the floor, unlit, in a shader of their own so the floor's shader stays as small
-    /// as it was (the software renderer pays for every line of it on every pixel): patterns 4
-    /// and 5 the rings under blobs, 6 and 7 the pads.
+    /// as it was (the software renderer pays for every line of it on every pixel): patterns 4,
+    /// 5 and 8 the rings under blobs, 9 a square ring, 6 and 7 the pads.
     /// </summary>
     public const string MarkFragment = """
         #version 330
@@ -98,13 +121,21 @@ internal static class Shaders
         uniform int pattern;
         uniform vec2 uvOffset;
         out vec4 finalColor;
-        // Patterns 4 and 5: a ring on the floor (5 cut into dashes), its colour between dark rims, over a faint disc.
+        // Patterns 4, 5, 8 and 9: a ring on the floor (5 cut into dashes, 8 with a second ring
+        // inside, 9 a rounded square), its colour between dark rims, over a faint disc.
         vec4 ring(vec3 tint, float alpha) {
             vec2 p = uv * 2.0 - 1.0;
-            float d = length(p);
+            vec2 q = p * p;
+            float d = pattern == 9 ? sqrt(sqrt(q.x * q.x + q.y * q.y)) : length(p);
             float aa = fwidth(d) * 1.5;
             float band = smoothstep(0.74 - aa, 0.74 + aa, d) * (1.0 - smoothstep(0.90 - aa, 0.90 + aa, d));
             float rim = smoothstep(0.66 - aa, 0.70 + aa, d) * (1.0 - smoothstep(0.96 - aa, 1.0, d));
+            if (pattern == 8) {
+                // Two thinner rings where the one would be, both clear of the blob over them.
+                band = smoothstep(0.62 - aa, 0.62 + aa, d) * (1.0 - smoothstep(0.72 - aa, 0.72 + aa, d))
+                    + smoothstep(0.85 - aa, 0.85 + aa, d) * (1.0 - smoothstep(0.95 - aa, 0.95 + aa, d));
+                rim = smoothstep(0.56 - aa, 0.59 + aa, d) * (1.0 - smoothstep(0.97 - aa, 1.0, d));
+            }
             if (pattern == 5) {
                 float a = fract(atan(p.y, p.x) / 6.2831853 * 14.0);
                 float gap = smoothstep(0.0, 0.06, a) * (1.0 - smoothstep(0.62, 0.68, a));
@@ -142,7 +173,7 @@ internal static class Shaders
             return vec4(mix(c, vec3(1.0), rim * 0.85), inside);
         }
         void main() {
-            finalColor = pattern >= 6 ? pad(colDiffuse.rgb) : ring(colDiffuse.rgb, colDiffuse.a);
+            finalColor = pattern == 6 || pattern == 7 ? pad(colDiffuse.rgb) : ring(colDiffuse.rgb, colDiffuse.a);
         }
         """;
 
