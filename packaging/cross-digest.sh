@@ -4,13 +4,15 @@
 # AVX2 and FMA runs it), the win-x64 build under Wine and a linux-arm64 build under qemu-user
 # emulation, each only when its tool is installed (the README's "Other platforms" says how).
 # Both bots play every seed. A recording made on Linux is then replayed by the Windows build,
-# which must write the same log (but for Windows' line ends) and end in the same scene. Prints a table; exits 1 on any
-# difference.
+# which must write the same log (but for Windows' line ends) and end in the same scene. Prints
+# a table; exits 1 on any difference.
 #
 #   packaging/cross-digest.sh [SECONDS] [SEED ...]     (default: 120 s, seeds 4242 31337 777)
 #
-# CROSS_DIGEST_DIR keeps the builds and runs (default: a new temporary folder); ARM64_W_XOR_X=1
-# runs the emulated arm64 build with the runtime's W^X mapping on (see below).
+# CROSS_DIGEST_DIR keeps the builds and runs (default: a new temporary folder).
+# CROSS_DIGEST_W_XOR_X=0 turns the runtime's W^X mapping of its code off under Wine and qemu
+# (DOTNET_EnableWriteXorExecute=0), which both needed while the game compiled and freed code at
+# run time (the README's "Other platforms"). By default the runtime runs as on a player's machine.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 seconds="${1:-120}"
@@ -66,16 +68,12 @@ start() {
         # As on an x64 processor without AVX2 and FMA, where System.Numerics' multiply-adds are not fused.
         DOTNET_EnableAVX2=0 "$work/build/linux-x64/gloop" "$@" --settings "$dir/settings.json" --analytics "$dir/analytics.jsonl" --log "$dir/log.txt" ;;
       win-x64)
-        # The runtime's W^X double mapping of its code pages fails under Wine 8 ("Internal CLR
-        # error" in a finalizer, or a silent exit): turned off, as the Windows runtime allows.
         local w
         w="$(winepath -w "$dir")"
-        DOTNET_EnableWriteXorExecute=0 wine "$work/build/win-x64/gloop.exe" "$@" --settings "$w\\settings.json" \
+        DOTNET_EnableWriteXorExecute="${CROSS_DIGEST_W_XOR_X:-1}" wine "$work/build/win-x64/gloop.exe" "$@" --settings "$w\\settings.json" \
           --analytics "$w\\analytics.jsonl" --log "$w\\log.txt" 2>"$dir/stderr.txt" | tr -d '\r' ;;
       linux-arm64)
-        # qemu-user translates code once and does not see the JIT rewrite it through the second,
-        # writable mapping that W^X uses, so W^X is off unless asked for (the README's "Other platforms").
-        DOTNET_EnableWriteXorExecute="${ARM64_W_XOR_X:-0}" qemu-aarch64-static "$work/build/linux-arm64/gloop" "$@" \
+        DOTNET_EnableWriteXorExecute="${CROSS_DIGEST_W_XOR_X:-1}" qemu-aarch64-static "$work/build/linux-arm64/gloop" "$@" \
           --settings "$dir/settings.json" --analytics "$dir/analytics.jsonl" --log "$dir/log.txt" ;;
     esac > "$dir/stdout.txt" 2>>"$dir/stderr.txt" || true
   ) &
