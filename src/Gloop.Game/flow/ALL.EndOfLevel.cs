@@ -25,6 +25,7 @@ public sealed partial class ALL
         settings.SetInt("_lvl_N", _lvl_N);
         settings.SetInt("_lvl_Color", _lvl_Color);
         settings.SetInt("_lvl_Real", _lvl_Real);
+        FurthestLevel.Reach(Engine, _lvl_N);
         var score = SCORE._;
         Engine.Analytics.LevelFinish(Text(won), score._real - score._start);
         FlowRecord.Of(Engine).LevelsWon++;
@@ -33,6 +34,8 @@ public sealed partial class ALL
         panel.SetActive(true);
         panel.Transform.GetChild(2).GameObject.GetComponent<Label>().Need().Text = "Level " + Text(won);
         panel.Transform.Find(PointsLabel).Need().GameObject.GetComponent<Label>().Need().Text = PointsLine(score._real - score._start);
+        panel.Transform.Find("Subtitle").Need().GameObject.GetComponent<Label>().Need().Text =
+            _figures > 0 ? ShapesLine((SCORE_COLOR.Slot.Peek?._list_N_Color.Count ?? 0) - _scoredBefore, _figures) : "completed";
         while (panel.ActiveSelf)
         {
             yield return Wait.NextFrame;
@@ -47,6 +50,9 @@ public sealed partial class ALL
     public const string PointsLabel = "Points";
 
     public static string PointsLine(float points) => "+" + Text((long)MathF.Round(points)) + " points";
+
+    /// <summary>The victory card's result on a level with baskets.</summary>
+    public static string ShapesLine(int scored, int figures) => Text(Math.Clamp(scored, 0, figures)) + " of " + Text(figures) + " shapes in their baskets";
 
     /// <summary>Shows confetti and the retry panel; stores nothing, so the same level is built again.</summary>
     public IEnumerator<Wait?> ie_Lose()

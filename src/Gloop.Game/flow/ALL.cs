@@ -45,6 +45,11 @@ public sealed partial class ALL : LiveComponent<ALL>
 
     private static string Text(long n) => n.ToString(CultureInfo.InvariantCulture);
 
+    // The figures the level's layout brings and the figures scored before it: the victory card
+    // of a level with baskets says how many made it.
+    private int _figures;
+    private int _scoredBefore;
+
     /// <summary>The number of level layouts.</summary>
     private int LayoutCount => _trn_Level_S.Need().ChildCount;
 
@@ -63,7 +68,21 @@ public sealed partial class ALL : LiveComponent<ALL>
     protected override void OnApplicationQuit() => _b_isApplicationQuitting = true;
 
     /// <summary>Back to the first level; the colour index and the score are kept.</summary>
-    public void fn_Reset() => StartFrom(0);
+    public void fn_Reset()
+    {
+        FurthestLevel.Reset(Engine);
+        StartFrom(0);
+    }
+
+    /// <summary>
+    /// Closes the level-select panel and starts a level by its counter, which may lie past the
+    /// catalogue up to the furthest level reached (CONTINUE, or its number typed).
+    /// </summary>
+    public void fn_Load_Counter(int counter)
+    {
+        _cg_Select.Need().GameObject.SetActive(false);
+        StartFrom(Math.Clamp(counter, 0, FurthestLevel.Read(Engine)), keepWonPoints: true);
+    }
 
     /// <summary>
     /// Closes the level-select panel and starts the typed level: n from 1 to the number of layouts
@@ -237,6 +256,9 @@ public sealed partial class ALL : LiveComponent<ALL>
         var layout = _trn_Level_S.Need().GetChild(_lvl_Real);
         _Level = layout.GameObject.GetComponent<Level>().Need();
         _f_Finish = layout.GetChild(0).LocalScale.Z;
-        Engine.Scene.Clone(layout.GameObject, root.Transform).SetActive(true);
+        var level = Engine.Scene.Clone(layout.GameObject, root.Transform);
+        level.SetActive(true);
+        _figures = level.GetComponentsInChildren<Course.Fig_>(includeInactive: true).Count;
+        _scoredBefore = SCORE_COLOR.Slot.Peek?._list_N_Color.Count ?? 0;
     }
 }

@@ -13,25 +13,30 @@ public static class FurthestLevel
 {
     public const string Key = "progress_furthest";
 
-    /// <summary>The furthest counter: the stored one, or the level being played if that is further (older files have no key).</summary>
+    /// <summary>The furthest counter; a file from before this key was kept reads as the level it was playing.</summary>
     public static int Read(Engine engine)
     {
         var settings = engine.Settings;
+        if (!settings.HasKey(Key))
+        {
+            return Math.Max(settings.GetInt("_lvl_N"), 0);
+        }
         var stored = settings.GetInt(Key);
         if (stored < 0)
         {
             engine.Log.WarningOnce(Key, $"settings: {Key} is {stored.ToString(CultureInfo.InvariantCulture)}, below the first level; read as 0");
             stored = 0;
         }
-        return Math.Max(stored, settings.GetInt("_lvl_N"));
+        return stored;
     }
 
     /// <summary>Keeps a level as reached, if it is further than any before.</summary>
     public static void Reach(Engine engine, int counter)
     {
-        if (counter > engine.Settings.GetInt(Key))
+        var furthest = Read(engine);
+        if (counter > furthest || !engine.Settings.HasKey(Key))
         {
-            engine.Settings.SetInt(Key, counter);
+            engine.Settings.SetInt(Key, Math.Max(counter, furthest));
         }
     }
 

@@ -44,6 +44,7 @@ public sealed class Options
     private readonly Engine _engine;
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly KeyCode[,] _keys = new KeyCode[KeyBindings.All.Count, KeyBindings.Slots];
+    private readonly KeyCode[][] _bound = new KeyCode[KeyBindings.All.Count][];
     private FrameLimit _frameLimit;
     private bool _fullscreen;
 
@@ -116,18 +117,24 @@ public sealed class Options
         }
     }
 
-    /// <summary>The keys bound to an action, bound slots only, in slot order.</summary>
-    public IReadOnlyList<KeyCode> KeysFor(GameAction action)
+    /// <summary>The keys bound to an action, bound slots only, in slot order (read every frame, so kept, not made).</summary>
+    public IReadOnlyList<KeyCode> KeysFor(GameAction action) => _bound[(int)action];
+
+    // What KeysFor answers, made again at every change of a binding.
+    private void Rebind()
     {
-        var keys = new List<KeyCode>(KeyBindings.Slots);
-        for (var s = 0; s < KeyBindings.Slots; s++)
+        foreach (var a in KeyBindings.All)
         {
-            if (_keys[(int)action, s] != KeyCode.None)
+            var keys = new List<KeyCode>(KeyBindings.Slots);
+            for (var s = 0; s < KeyBindings.Slots; s++)
             {
-                keys.Add(_keys[(int)action, s]);
+                if (_keys[(int)a, s] != KeyCode.None)
+                {
+                    keys.Add(_keys[(int)a, s]);
+                }
             }
+            _bound[(int)a] = [.. keys];
         }
-        return keys;
     }
 
     public KeyCode KeyAt(GameAction action, int slot) => _keys[(int)action, slot];
@@ -199,6 +206,7 @@ public sealed class Options
     private void Changed()
     {
         Version++;
+        Rebind();
         Apply();
     }
 
@@ -227,6 +235,7 @@ public sealed class Options
             }
         }
         DropDuplicateKeys();
+        Rebind();
     }
 
     private int ReadRange(RangeOption o)

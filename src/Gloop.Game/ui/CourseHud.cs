@@ -19,12 +19,20 @@ public sealed class CourseHud : Component
 
     private Placement _roadArena;
     private Placement _scoreArena;
-    private bool _course;
+    private Shape _shape;
 
-    private readonly record struct Placement(Vector2 Position, Vector3 Scale);
+    private readonly record struct Placement(Vector2 Position, Vector2 Scale);
 
-    private static readonly Placement RoadCourse = new(new Vector2(0, -80), new Vector3(0.6f, 0.6f, 1f));
-    private static readonly Placement ScoreCourse = new(new Vector2(-410, -165), new Vector3(0.55f, 0.55f, 1f));
+    private enum Shape { Arena, Course, NarrowCourse }
+
+    private static readonly Placement RoadCourse = new(new Vector2(0, -80), new Vector2(0.6f, 0.6f));
+    private static readonly Placement ScoreCourse = new(new Vector2(-410, -165), new Vector2(0.55f, 0.55f));
+
+    // A canvas narrower than the reference (a large interface size in a portrait window) has no
+    // room for the line between the top buttons: it goes under them, the score under it.
+    private static readonly Placement RoadNarrow = new(new Vector2(0, -200), new Vector2(0.6f, 0.6f));
+    private static readonly Placement ScoreNarrow = new(new Vector2(0, -300), new Vector2(0.55f, 0.55f));
+    private const float NarrowWidth = 1000f;
 
     protected override void OnCreate()
     {
@@ -35,17 +43,20 @@ public sealed class CourseHud : Component
     protected override void FrameTick()
     {
         var course = ALL.Slot.Peek?._GG is { } player && player.GameObject.Exists;
-        if (course == _course)
+        var canvas = GameObject.GetComponent<Canvas>();
+        var narrow = canvas is not null && Engine.Input.ScreenWidth / canvas.Scale < NarrowWidth;
+        var shape = !course ? Shape.Arena : narrow ? Shape.NarrowCourse : Shape.Course;
+        if (shape == _shape)
         {
             return;
         }
-        _course = course;
-        Put(_road!, course ? RoadCourse : _roadArena);
-        Put(_score!, course ? ScoreCourse : _scoreArena);
+        _shape = shape;
+        Put(_road!, shape switch { Shape.Course => RoadCourse, Shape.NarrowCourse => RoadNarrow, _ => _roadArena });
+        Put(_score!, shape switch { Shape.Course => ScoreCourse, Shape.NarrowCourse => ScoreNarrow, _ => _scoreArena });
     }
 
     /// <summary>The HUD's parts along the top of the screen.</summary>
-    private static readonly string[] TopParts = ["ROAD", "SCORE", "MuteButton", "LevelsButton"];
+    private static readonly string[] TopParts = ["ROAD", "SCORE", "MuteButton", "PauseButton"];
 
     /// <summary>
     /// The lowest pixel row (y up) the top of the HUD covers: what shows above it is hidden
@@ -66,11 +77,11 @@ public sealed class CourseHud : Component
         return edge;
     }
 
-    private static Placement Of(UiRect rect) => new(rect.AnchoredPosition, rect.Transform.LocalScale);
+    private static Placement Of(UiRect rect) => new(rect.AnchoredPosition, rect.BaseScale);
 
     private static void Put(UiRect rect, Placement p)
     {
         rect.AnchoredPosition = p.Position;
-        rect.Transform.LocalScale = p.Scale;
+        rect.BaseScale = p.Scale;
     }
 }

@@ -13,7 +13,9 @@ internal static class Hud
 {
     public static void Build(Transform canvas, Transform popupTemplate)
     {
-        var road = Element(canvas, "ROAD", Top, new Vector2(0, -210), new Vector2(880, 130));
+        var road = Fitted(Element(canvas, "ROAD", Top, new Vector2(0, -210), new Vector2(880, 130)));
+        // The badges stand half out of each end.
+        road.GetComponent<UiRect>()!.FitSize = new Vector2(880 + 138, 138);
         var roadComponent = road.AddComponent<ROAD>();
         roadComponent._txt_lvl_A = Badge(road.Transform, "LevelA", 0f, Palette.Gold, Palette.Ink);
         roadComponent._txt_lvl_B = Badge(road.Transform, "LevelB", 1f, Palette.Ink, Palette.White);
@@ -29,7 +31,7 @@ internal static class Hud
         Paint(line, Palette.Gold, 20);
         roadComponent._trn_Line = line.Transform;
 
-        var score = Element(canvas, "SCORE", Top, new Vector2(0, -380), new Vector2(420, 150));
+        var score = Fitted(Element(canvas, "SCORE", Top, new Vector2(0, -380), new Vector2(420, 150)));
         Paint(score, Palette.Backing, 75, receivesPointer: false);
         var label = Write(score, "0", 112, Palette.White);
         label.Effect = TextEffect.Outline;
@@ -37,22 +39,23 @@ internal static class Hud
         score.AddComponent<SCORE>()._par_Score = popupTemplate;
 
         var mute = UiKit.Button(canvas, "MuteButton", new Vector2(1, 1), new Vector2(-130, -80), new Vector2(200, 84), MuteCaption.On, Palette.Violet,
-            () => SoundController._.fn_Toggle_Mute(), fontSize: 36);
+            () => SoundController._.fn_Toggle_Mute(), fontSize: 44);
         var caption = mute.GameObject.AddComponent<MuteCaption>();
         caption._txt = mute.Transform.GetChild(0).GameObject.GetComponent<Label>();
         caption._img = mute.GameObject.GetComponent<Image>();
         caption._btn = mute;
 
-        var hint = Element(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(900, 110));
+        var hint = Fitted(Element(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(900, 110)));
         var hintLabel = Write(hint, DragHint.Steer, 64, Palette.White);
         hintLabel.Effect = TextEffect.Outline;
         hintLabel.EffectColor = Palette.Ink;
         hint.AddComponent<DragHint>()._txt = hintLabel;
 
+        canvas.GameObject.AddComponent<InterfaceSize>();
         var courseHud = canvas.GameObject.AddComponent<CourseHud>();
         courseHud._road = road.GetComponent<UiRect>();
         courseHud._score = score.GetComponent<UiRect>();
-        var courseHint = Element(canvas, "CourseHint", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(1000, 110));
+        var courseHint = Fitted(Element(canvas, "CourseHint", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(1000, 110)));
         var courseHintLabel = Write(courseHint, "", 58, Palette.White);
         courseHintLabel.Effect = TextEffect.Outline;
         courseHintLabel.EffectColor = Palette.Ink;
@@ -66,9 +69,11 @@ internal static class Hud
     // Low on the screen, over the road behind the car, clear of the road ahead where the figures fall.
     private static void TrampolineHint(Transform canvas)
     {
-        var root = Element(canvas, "TrampolineHint", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(1000, 190));
+        var root = Fitted(Element(canvas, "TrampolineHint", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(1000, 190)));
         var panel = Fill(root.Transform, "Panel");
         Paint(panel, Palette.Backing, 40);
+        // Its opacity fades the teaching line out when its time is up.
+        panel.AddComponent<Panel>();
         var line = Write(Element(panel.Transform, "Line", UiKit.Centre, new Vector2(0, 38), new Vector2(940, 80)), "", 60, Palette.White);
         line.Effect = TextEffect.Outline;
         line.EffectColor = Palette.Ink;
@@ -90,6 +95,13 @@ internal static class Hud
         var face = Element(badge.Transform, "Face", UiKit.Centre, Vector2.Zero, new Vector2(122, 122));
         Paint(face, color, 61, receivesPointer: false);
         return Write(Fill(face.Transform, "Number"), "", 64, number);
+    }
+
+    // Wide parts stay inside a narrow window at a large interface size.
+    private static GameObject Fitted(GameObject o)
+    {
+        o.GetComponent<UiRect>()!.FitInside = true;
+        return o;
     }
 
     /// <summary>The joystick ring and its knob (child 1); hidden until a finger holds it.</summary>

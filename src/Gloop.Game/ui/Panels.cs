@@ -16,21 +16,27 @@ internal static class Panels
     public const int LevelColumns = 6;
 
     // Where the level buttons go on the level-select card (canvas units).
-    private static readonly Vector2 GridArea = new(840, 290);
-    private const float GridCentreY = 30;
+    private static readonly Vector2 GridArea = new(840, 260);
+    private const float GridCentreY = -45;
 
-    public sealed record Built(Panel Victory, Panel Retry, Panel Select, TextEntry Entry);
+    public sealed record Built(Panel Victory, Panel Retry, Panel Select, TextEntry Entry, Panel Pause, Panel Options);
 
     public static Built Build(Transform canvas, ALL all, JOY joy, int layoutCount)
     {
         var victory = Victory(canvas);
         var retry = Retry(canvas);
-        var (select, entry) = Select(canvas, all, joy, layoutCount);
-        Button(canvas, "LevelsButton", new Vector2(0, 1), new Vector2(130, -80), new Vector2(200, 84), "LEVELS", Palette.Violet,
-            () => select.GameObject.SetActive(true), fontSize: 40);
-        // Escape closes the panel on top (its cancel button); with none showing it opens the level select.
-        canvas.GameObject.GetComponent<Canvas>().Need().OnEscape = () => select.GameObject.SetActive(true);
-        return new Built(victory, retry, select, entry);
+        var menu = canvas.GameObject.AddComponent<PauseMenu>();
+        var (select, entry) = Select(canvas, all, joy, layoutCount, menu);
+        // Built after the cards of the level's end, so a pause over them is on top; the options over everything.
+        var pause = PausePanel.Build(canvas, menu);
+        var options = OptionsPanel.Build(canvas);
+        menu._cg_Pause = pause;
+        menu._cg_Select = select;
+        menu._cg_Options = options;
+        Button(canvas, "PauseButton", new Vector2(0, 1), new Vector2(130, -80), new Vector2(200, 84), "PAUSE", Palette.Violet, menu.fn_Pause, fontSize: 44);
+        // Escape closes the panel on top (its cancel button); with none showing it pauses.
+        canvas.GameObject.GetComponent<Canvas>().Need().OnEscape = menu.fn_Pause;
+        return new Built(victory, retry, select, entry, pause, options);
     }
 
     // Child 2 is the level text: the victory routine writes "Level n" there.
@@ -40,7 +46,7 @@ internal static class Panels
         Card(panel.Transform, new Vector2(860, 760));
         Write(Element(panel.Transform, "Title", UiKit.Centre, new Vector2(0, 235), new Vector2(800, 140)), "AWESOME!", 110, Palette.Pink);
         Write(Element(panel.Transform, "LevelText", UiKit.Centre, new Vector2(0, 100), new Vector2(800, 100)), "Level 1", 72, Palette.Ink);
-        Write(Element(panel.Transform, "Subtitle", UiKit.Centre, new Vector2(0, 20), new Vector2(800, 70)), "completed", 48, Palette.Grey);
+        Write(Element(panel.Transform, "Subtitle", UiKit.Centre, new Vector2(0, 20), new Vector2(800, 70)), "completed", 50, Palette.Slate);
         Write(Element(panel.Transform, ALL.PointsLabel, UiKit.Centre, new Vector2(0, -75), new Vector2(800, 90)), "", 64, Palette.Violet);
         var go = panel.GameObject;
         var continueButton = Button(panel.Transform, "Continue", UiKit.Centre, new Vector2(0, -220), new Vector2(520, 140), "CONTINUE", Palette.Green, () => go.SetActive(false), 64);
@@ -65,7 +71,7 @@ internal static class Panels
         return panel;
     }
 
-    private static (Panel, TextEntry) Select(Transform canvas, ALL all, JOY joy, int layoutCount)
+    private static (Panel, TextEntry) Select(Transform canvas, ALL all, JOY joy, int layoutCount, PauseMenu menu)
     {
         var panel = Overlay(canvas, "LevelSelect");
         // Choosing a level is no time to be swallowed: the play under the panel stands still.
@@ -73,33 +79,37 @@ internal static class Panels
         var select = panel.GameObject.AddComponent<LevelSelect>();
         var t = panel.Transform;
         Card(t, new Vector2(900, 1180));
-        Write(Element(t, "Title", UiKit.Centre, new Vector2(0, 470), new Vector2(820, 120)), "SELECT LEVEL", 84, Palette.Ink);
+        Write(Element(t, "Title", UiKit.Centre, new Vector2(0, 495), new Vector2(820, 110)), "LEVELS", 84, Palette.Ink);
+        var resume = Button(t, "ContinueFurthest", UiKit.Centre, new Vector2(0, 375), new Vector2(700, 110), "", Palette.Green, select.fn_Continue, 52);
+        select._txt_Continue = resume.Transform.GetChild(0).GameObject.GetComponent<Label>();
 
-        var field = Element(t, "Entry", UiKit.Centre, new Vector2(-130, 320), new Vector2(460, 130));
+        var field = Element(t, "Entry", UiKit.Centre, new Vector2(-130, 240), new Vector2(460, 120));
         Paint(field, Color.FromHex("#EEF1F8"), 36, receivesPointer: true);
         // The first child's label is the hint with the valid range; the controller writes it.
-        var hint = Write(Fill(field.Transform, "Hint"), "", 52, Palette.Grey);
+        var hint = Write(Fill(field.Transform, "Hint"), "", 52, Palette.Slate);
         var entry = field.AddComponent<TextEntry>();
         entry.DigitsOnly = true;
         entry.CharacterLimit = 4;
         entry.Placeholder = hint;
         entry.OnSubmit = _ => select.fn_Submit();
-        panel.DefaultButton = Button(t, "Load", UiKit.Centre, new Vector2(240, 320), new Vector2(220, 130), "GO", Palette.Green, select.fn_Submit, 60);
+        panel.DefaultButton = Button(t, "Load", UiKit.Centre, new Vector2(240, 240), new Vector2(220, 120), "GO", Palette.Green, select.fn_Submit, 60);
         select._in_Load_lvl = entry;
-        select._txt_Message = Write(Element(t, "Message", UiKit.Centre, new Vector2(0, 215), new Vector2(820, 70)), "", 44, Palette.Pink);
+        select._txt_Hint = hint;
+        select._txt_Message = Write(Element(t, "Message", UiKit.Centre, new Vector2(0, 145), new Vector2(820, 64)), "", 44, Palette.Pink);
 
         LevelGrid(t, all, layoutCount);
 
-        select._go_Reset = Button(t, "Reset", UiKit.Centre, new Vector2(0, -200), new Vector2(620, 120), "RESET PROGRESS", Palette.Pink, select.fn_Ask_Reset, 52).GameObject;
-        var confirm = Element(t, "ConfirmReset", UiKit.Centre, new Vector2(0, -200), new Vector2(820, 120));
-        Button(confirm.Transform, "Yes", new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(390, 120), "YES, RESET", Palette.Pink, select.fn_Confirm_Reset, 48);
-        Button(confirm.Transform, "No", new Vector2(1, 0.5f), new Vector2(-200, 0), new Vector2(390, 120), "KEEP", Palette.Grey, select.fn_Cancel_Reset, 48);
+        select._go_Reset = Button(t, "Reset", UiKit.Centre, new Vector2(0, -260), new Vector2(620, 110), "RESET PROGRESS", Palette.Pink, select.fn_Ask_Reset, 50).GameObject;
+        var confirm = Element(t, "ConfirmReset", UiKit.Centre, new Vector2(0, -260), new Vector2(820, 110));
+        Button(confirm.Transform, "Yes", new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(390, 110), "YES, RESET", Palette.Pink, select.fn_Confirm_Reset, 48);
+        Button(confirm.Transform, "No", new Vector2(1, 0.5f), new Vector2(-200, 0), new Vector2(390, 110), "KEEP", Palette.Slate, select.fn_Cancel_Reset, 48);
         confirm.SetActive(false);
         select._go_Confirm = confirm;
 
-        Button(t, "Reload", UiKit.Centre, new Vector2(0, -340), new Vector2(620, 120), "RELOAD GAME", Palette.Violet, joy.fn_Reset, 52);
+        Button(t, "SelectOptions", UiKit.Centre, new Vector2(-285, -410), new Vector2(260, 110), "OPTIONS", Palette.Blue, menu.fn_Options, 46);
+        Button(t, "Reload", UiKit.Centre, new Vector2(0, -410), new Vector2(260, 110), "RELOAD", Palette.Violet, joy.fn_Reset, 46);
         var go = panel.GameObject;
-        panel.CancelButton = Button(t, "Close", UiKit.Centre, new Vector2(0, -475), new Vector2(400, 110), "CLOSE", Palette.Grey, () => go.SetActive(false), 52);
+        panel.CancelButton = Button(t, "Close", UiKit.Centre, new Vector2(285, -410), new Vector2(260, 110), "CLOSE", Palette.Slate, () => go.SetActive(false), 46);
         go.SetActive(false);
         return (panel, entry);
     }
@@ -126,8 +136,8 @@ internal static class Panels
         }
     }
 
-    // A full-screen dimmed panel that fades in whenever it is shown.
-    private static Panel Overlay(Transform canvas, string name)
+    /// <summary>A full-screen dimmed panel that fades in whenever it is shown.</summary>
+    internal static Panel Overlay(Transform canvas, string name)
     {
         var o = Fill(canvas, name);
         Paint(o, Palette.Dim, receivesPointer: true);
@@ -136,10 +146,15 @@ internal static class Panels
         return panel;
     }
 
-    // Solid, so nothing of the play shows through while the panel fades in; it pops in instead.
-    private static void Card(Transform panel, Vector2 size)
+    /// <summary>The panel's card: solid, so nothing of the play shows through while the panel fades in; it pops in instead.</summary>
+    internal static void Card(Transform panel, Vector2 size)
     {
         var card = Element(panel, "Card", UiKit.Centre, Vector2.Zero, size);
+        card.GetComponent<UiRect>()!.FitInside = true;
+        // The whole panel, the card and what is on it, shrinks to fit a window too small for it.
+        var backdrop = panel.GameObject.GetComponent<UiRect>()!;
+        backdrop.FitInside = true;
+        backdrop.FitSize = size;
         Paint(card, Palette.Card, 56).Solid = true;
         card.AddComponent<CardPop>()._cg = panel.GameObject.GetComponent<Panel>();
     }

@@ -33,10 +33,15 @@ public sealed class PopupBurst : Component
         }
         _age += Time.FrameTime;
         var t = Math.Clamp(_age / Life, 0f, 1f);
-        var spread = 0.2f + (0.9f * (1f - ((1f - t) * (1f - t))));
-        var pop = _age < PopTime
+        // Reduce motion: the number stays near where it was born, at its size, and only fades.
+        var options = Flow.Options.Of(Engine);
+        var calm = options.ReducedMotion;
+        var spread = calm ? 0.2f : 0.2f + (0.9f * (1f - ((1f - t) * (1f - t))));
+        var pop = calm ? 1f
+            : _age < PopTime
             ? 0.4f + (0.75f * (_age / PopTime))
             : 1.15f - (0.3f * ((_age - PopTime) / (Life - PopTime)));
+        pop *= options.Fraction(Flow.Options.TextSize);
         var fade = t < FadeFrom ? 1f : 1f - ((t - FadeFrom) / (1f - FadeFrom));
         var child = text.Transform;
         child.LocalPosition = new Vector3(_direction * spread, 0);

@@ -87,4 +87,10 @@ internal static class Palette
     public static readonly Color Blue = Color.FromHex("#2563EB");
     public static readonly Color Violet = Color.FromHex("#8447D1");
     public static readonly Color Grey = Color.FromHex("#5B6478");
+
+    /// <summary>A quiet button colour that white text still reads on.</summary>
+    public static readonly Color Slate = Color.FromHex("#4A5568");
+
+    /// <summary>The track of a slider on a white card.</summary>
+    public static readonly Color Track = Color.FromHex("#DDE2EE");
 }

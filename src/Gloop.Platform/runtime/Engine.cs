@@ -14,8 +14,8 @@ namespace Gloop.Platform.Runtime;
 ///     the physics step, contact and overlap notifications, routines waiting for a physics tick
 ///     (inside this phase the frame time reads as the length of the tick under way);
 ///  3. first activations due; frame ticks;
-///  (while game time is paused nothing starts in phase 3, and phases 3 to 5 and 8 run only for
-///  the UI: see <see cref="GameTime.IsPaused"/>)
+///  (while game time is paused only the UI starts in phase 3, and phases 3 to 5 and 8 run only
+///  for the UI: see <see cref="GameTime.IsPaused"/>)
 ///  4. routines waiting one frame or whose delay has passed;
 ///  5. late frame ticks;
 ///  6. removals due (removal handlers run, bodies leave the world);
@@ -101,12 +101,9 @@ public sealed partial class Engine
         Time.Advance(unscaledSeconds);
         Input.BeginFrame(InputSource, this);
         RunPhysicsPhase();
-        // Nothing starts while game time stands still: what was made just before a pause starts
-        // where it would have, at the first physics tick after it.
-        if (!Time.IsPaused)
-        {
-            Scene.RunFirstActivations();
-        }
+        // Nothing of the world starts while game time stands still: what was made just before a
+        // pause starts where it would have, at the first physics tick after it. The UI starts.
+        Scene.RunFirstActivations();
         Scene.RunFrameTicks();
         Routines.ResumeFrameRoutines();
         Scene.RunLateFrameTicks();

@@ -124,9 +124,14 @@ public sealed partial class Scene
         Engine.Call(c, Hook.OnDisable);
     }
 
-    /// <summary>First activations due: every live component not yet started gets it before its first tick.</summary>
+    /// <summary>
+    /// First activations due: every live component not yet started gets it before its first tick.
+    /// While game time is held only the UI's start (a panel opened over a paused game must work);
+    /// the rest wait for the game to go on.
+    /// </summary>
     internal void RunFirstActivations()
     {
+        List<Component>? held = null;
         // Components activated by a first-activation handler are started in the same pass.
         for (var round = 0; _pendingFirst.Count > 0 && round < 64; round++)
         {
@@ -138,6 +143,11 @@ public sealed partial class Scene
                 {
                     continue;
                 }
+                if (IsHeld(c))
+                {
+                    (held ??= []).Add(c);
+                    continue;
+                }
                 c.IsStarted = true;
                 Engine.Call(c, Hook.OnFirstActivation);
                 if (c.IsLive)
@@ -146,6 +156,14 @@ public sealed partial class Scene
                 }
             }
             _pendingFirstSpare.Clear();
+        }
+        if (held is not null)
+        {
+            foreach (var c in held)
+            {
+                c.StartPending = true;
+                _pendingFirst.Add(c);
+            }
         }
     }
 }

@@ -44,6 +44,12 @@ public sealed partial class Canvas
             {
                 _pressed = b;
                 b.IsPressed = true;
+                Selected = b;
+            }
+            else if (target is Slider slider)
+            {
+                _dragged = slider;
+                Selected = slider;
             }
             else if (target is TextEntry e && e != _focused)
             {
@@ -51,20 +57,39 @@ public sealed partial class Canvas
                 e.IsFocused = true;
             }
         }
+        if (_dragged is not null)
+        {
+            Drag(at);
+        }
         if (up || canceled)
         {
             var clicked = up && _pressed is { Interactable: true } && TargetAt(at) == _pressed && _pressed.GameObject.ActiveInHierarchy;
             var button = _pressed;
             ReleasePress();
+            _dragged = null;
             if (clicked && button?.OnClick is { } onClick)
             {
                 Run(button, nameof(Button.OnClick), onClick);
             }
         }
-        var submitted = _focused is { } entry && Edit(entry, input);
-        if (!submitted && input.GetKeyDown(Key.Enter) && TopPanel() is { DefaultButton: { } main })
+        var top = TopPanel();
+        KeepFocus(top);
+        if (KeysCaptured)
         {
-            Click(main);
+            return;
+        }
+        var submitted = _focused is { } entry && Edit(entry, input);
+        Navigate(input, top);
+        if (!submitted && input.GetKeyDown(Key.Enter) && top is not null)
+        {
+            if (Selected is Button focused)
+            {
+                Click(focused);
+            }
+            else if (top.DefaultButton is { } main)
+            {
+                Click(main);
+            }
         }
         else if (input.GetKeyDown(Key.Escape))
         {
@@ -96,23 +121,24 @@ public sealed partial class Canvas
     private Panel? TopPanel()
     {
         Panel? top = null;
-        Visit(GameObject.Transform);
+        Visit(GameObject.Transform, ref top);
         return top;
+    }
 
-        void Visit(Transform t)
+    // Called every frame: a plain recursion, so it allocates nothing.
+    private static void Visit(Transform t, ref Panel? top)
+    {
+        if (!t.GameObject.ActiveSelf)
         {
-            if (!t.GameObject.ActiveSelf)
-            {
-                return;
-            }
-            if (t.GameObject.GetComponent<Panel>() is { Enabled: true } p && (p.DefaultButton is not null || p.CancelButton is not null))
-            {
-                top = p;
-            }
-            for (var i = 0; i < t.ChildCount; i++)
-            {
-                Visit(t.GetChild(i));
-            }
+            return;
+        }
+        if (t.GameObject.GetComponent<Panel>() is { Enabled: true } p && (p.DefaultButton is not null || p.CancelButton is not null))
+        {
+            top = p;
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            Visit(t.GetChild(i), ref top);
         }
     }
 
@@ -152,6 +178,10 @@ public sealed partial class Canvas
             if (o.GetComponent<TextEntry>() is { Enabled: true } e)
             {
                 return e;
+            }
+            if (o.GetComponent<Slider>() is { Enabled: true } s)
+            {
+                return s;
             }
             if (o == GameObject)
             {
@@ -228,5 +258,7 @@ public sealed partial class Canvas
     {
         ReleasePress();
         Unfocus();
+        _dragged = null;
+        Selected = null;
     }
 }

@@ -16,6 +16,13 @@ public sealed partial class Canvas : Component
     /// <summary>Canvases with a higher order are drawn later and hit first.</summary>
     public int SortOrder;
 
+    /// <summary>
+    /// The player's interface size (1 as built): it multiplies the scale, so everything on the
+    /// canvas grows together while edges stay at the window's edges; fitted elements
+    /// (<see cref="UiRect.FitInside"/>) shrink back where they would leave the window.
+    /// </summary>
+    public float ContentScale = 1f;
+
     /// <summary>Pixels per canvas unit, as of the last layout.</summary>
     public float Scale { get; internal set; } = 1f;
 

@@ -52,7 +52,7 @@ public static class UiLayout
 
     internal static void Run(Canvas canvas, Vector2 screenSize)
     {
-        var s = ScaleFactor(canvas.ReferenceResolution, screenSize);
+        var s = ScaleFactor(canvas.ReferenceResolution, screenSize) * Math.Clamp(canvas.ContentScale, 0.25f, 4f);
         canvas.Scale = s;
         var t = canvas.Transform;
         t.Position = Vector3.Zero;
@@ -112,7 +112,8 @@ public static class UiLayout
         || o.GetComponent<RawImage>() is { Enabled: true, ReceivesPointer: true }
         || o.GetComponent<Label>() is { Enabled: true, ReceivesPointer: true }
         || o.GetComponent<Button>() is { Enabled: true }
-        || o.GetComponent<TextEntry>() is { Enabled: true };
+        || o.GetComponent<TextEntry>() is { Enabled: true }
+        || o.GetComponent<Slider>() is { Enabled: true };
 
     /// <summary>Sets the child's local position from its anchors and returns its rectangle in its own frame.</summary>
     private static RectF Place(GameObject child, RectF parent)
@@ -138,7 +139,36 @@ public static class UiLayout
             t.LocalPosition = new Vector3(p, local.Z);
         }
         r.PlacedAt = p;
+        if (r.FitInside)
+        {
+            var f = r.FitSize == Vector2.Zero ? Fit(parent, p, r.Pivot, size * r.BaseScale) : Fit(parent, p, new Vector2(0.5f, 0.5f), r.FitSize * r.BaseScale);
+            if (r.FitSize != Vector2.Zero && r.AnchorMin != r.AnchorMax)
+            {
+                size /= f;
+            }
+            var scale = new Vector3(r.BaseScale.X * f, r.BaseScale.Y * f, t.LocalScale.Z);
+            if (scale != t.LocalScale)
+            {
+                t.LocalScale = scale;
+            }
+        }
         return new RectF(-r.Pivot.X * size.X, -r.Pivot.Y * size.Y, size.X, size.Y);
+    }
+
+    /// <summary>Room an element keeps from its parent's edges when it is fitted inside, in canvas units.</summary>
+    public const float FitMargin = 12f;
+
+    // The largest factor (at most 1) at which a box of this size, its pivot at p, stays inside the parent.
+    private static float Fit(RectF parent, Vector2 p, Vector2 pivot, Vector2 size)
+    {
+        var f = 1f;
+        f = Room(f, p.X - parent.X - FitMargin, pivot.X * size.X);
+        f = Room(f, parent.XMax - FitMargin - p.X, (1 - pivot.X) * size.X);
+        f = Room(f, p.Y - parent.Y - FitMargin, pivot.Y * size.Y);
+        f = Room(f, parent.YMax - FitMargin - p.Y, (1 - pivot.Y) * size.Y);
+        return MathF.Max(f, 0.05f);
+
+        static float Room(float f, float room, float need) => need > 0f ? MathF.Min(f, MathF.Max(room, 0f) / need) : f;
     }
 
     private static float Divide(float a, float b) => b == 0f ? 0f : a / b;

@@ -22,9 +22,26 @@ public static class UiPainting
             UiLayout.Run(canvas, screenSize);
             foreach (var e in canvas.Elements)
             {
+                if (canvas.Selected is { } selected && selected.GameObject == e.Object)
+                {
+                    PaintFocus(e, painter, screenSize.Y);
+                }
                 PaintElement(e, painter, screenSize.Y, scene.Engine.Time.RealSeconds);
             }
         }
+    }
+
+    /// <summary>The colour of the ring round the control with the keyboard focus: dark, so it reads on the white cards.</summary>
+    public static readonly Color FocusRing = Color.FromHex("#1E2340");
+
+    // A ring round the control, drawn under it: a rounded rectangle a little larger than the control.
+    private static void PaintFocus(UiElement e, IUiPainter painter, float screenHeight)
+    {
+        var units = MathF.Min(e.Scale.X, e.Scale.Y);
+        var pad = MathF.Max(3f, 12f * units);
+        var rect = new RectF(e.Rect.X - pad, screenHeight - e.Rect.YMax - pad, e.Rect.Width + (2 * pad), e.Rect.Height + (2 * pad));
+        var radius = e.Object.GetComponent<Image>() is { } image ? (image.CornerRadius * units) + pad : pad;
+        painter.FillRect(rect, radius, FocusRing.WithAlpha(FocusRing.A * e.Opacity));
     }
 
     private static void PaintElement(UiElement e, IUiPainter painter, float screenHeight, double realSeconds)
@@ -98,11 +115,11 @@ public static class UiPainting
         {
             painter.DrawText(entry.Text, rect, size, color, TextAlign.Center);
         }
-        // The caret blinks twice a second, just right of the centred text.
+        // The caret blinks twice a second, just right of the centred text; in an empty field it
+        // stands at the start, clear of the placeholder.
         if (entry.IsFocused && (long)(realSeconds * 2) % 2 == 0)
         {
-            var width = entry.Text.Length > 0 ? painter.MeasureText(entry.Text, size).X : 0f;
-            var x = rect.Center.X + (width / 2f);
+            var x = entry.Text.Length > 0 ? rect.Center.X + (painter.MeasureText(entry.Text, size).X / 2f) : rect.X + (size * 0.4f);
             painter.DrawText("|", new RectF(x, rect.Y, MathF.Max(1f, rect.XMax - x), rect.Height), size, color, TextAlign.Left);
         }
     }

@@ -31,6 +31,24 @@ public sealed class UiRect : Component
     public Vector2 AnchoredPosition;
     public Vector2 SizeDelta = new(100, 100);
 
+    /// <summary>
+    /// When set, the layout owns the local scale: it is <see cref="BaseScale"/>, made smaller
+    /// where needed so the element stays inside its parent at its anchored place (a card or a
+    /// HUD part at a large interface size in a small window).
+    /// </summary>
+    public bool FitInside;
+
+    /// <summary>The local scale a fitted element has when it fits (x, y).</summary>
+    public Vector2 BaseScale = Vector2.One;
+
+    /// <summary>
+    /// The size that must fit, about the element's centre, when it is not the element's own: what
+    /// sticks out of it (a HUD line's end badges), or, for an element that fills its parent (a
+    /// panel's dimmed backdrop), what it holds at its centre (its card); such an element is made
+    /// as much larger as it is scaled down, so it still fills the parent exactly.
+    /// </summary>
+    public Vector2 FitSize;
+
     // The local position the layout wrote last (the origin before the first layout); a different
     // one means the transform was moved, and the move wins over the anchored position.
     internal Vector2 PlacedAt { get; set; }

@@ -101,3 +101,29 @@ public sealed class TextEntry : Component
 
     public bool IsFocused { get; internal set; }
 }
+
+/// <summary>
+/// A value dragged along a track, or stepped by the left and right keys while it has the
+/// keyboard focus. Values snap to <see cref="Step"/> from <see cref="Min"/>.
+/// </summary>
+public sealed class Slider : Component
+{
+    public float Min;
+    public float Max = 1f;
+    public float Step = 0.1f;
+    public float Value;
+
+    /// <summary>Called with the new value whenever the player changes it.</summary>
+    public Action<float>? OnChange;
+
+    /// <summary>The value a pointer at a fraction (0 left, 1 right) of the track asks for.</summary>
+    public float At(float fraction) => Snap(Min + (Math.Clamp(fraction, 0f, 1f) * (Max - Min)));
+
+    public float Fraction => Max > Min ? (Value - Min) / (Max - Min) : 0f;
+
+    internal float Snap(float v)
+    {
+        var snapped = Step > 0f ? Min + (MathF.Round((v - Min) / Step) * Step) : v;
+        return Math.Clamp(snapped, MathF.Min(Min, Max), MathF.Max(Min, Max));
+    }
+}

@@ -11,20 +11,35 @@ namespace Gloop.Host;
 internal sealed class InputPump
 {
     private const double Slice = 0.001;
-    private static readonly GamepadButton[] PadButtons = [GamepadButton.RightFaceDown, GamepadButton.RightFaceRight];
+    private static readonly GamepadButton[] PadButtons =
+    [
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.MiddleRight,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+    ];
 
     private readonly HashSet<KeyboardKey> _keysPressed = [];
+    private readonly List<KeyboardKey> _keyOrder = [];
     private readonly HashSet<GamepadButton> _padPressed = [];
     private readonly List<char> _typed = [];
     private StickyMouseButton? _sticky;
     private bool _downAtLastPoll;
+    private bool _altAtLastPoll;
     private double _due;
 
     public bool MouseWentDown { get; private set; }
+
+    /// <summary>
+    /// Enter went down while Alt was down, even if both were let go before the frame looked: a
+    /// chord sent at once (as `xdotool key alt+Return` does) comes in one poll, Alt first.
+    /// </summary>
+    public bool AltEnterWentDown { get; private set; }
     public bool CloseRequested { get; private set; }
     public IReadOnlyList<char> Typed => _typed;
 
     public bool KeyWentDown(KeyboardKey key) => _keysPressed.Contains(key);
+
+    /// <summary>Every key that went down since the frame's input was last taken, in order.</summary>
+    public IReadOnlyList<KeyboardKey> KeysPressed => _keyOrder;
 
     public bool PadWentDown(GamepadButton button) => _padPressed.Contains(button);
 
@@ -49,10 +64,21 @@ internal sealed class InputPump
             MouseWentDown = true;
         }
         _downAtLastPoll = down;
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt) || _altAtLastPoll;
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            _keysPressed.Add((KeyboardKey)k);
+            var key = (KeyboardKey)k;
+            alt |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+            if (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)
+            {
+                AltEnterWentDown = true;
+            }
+            if (_keysPressed.Add(key))
+            {
+                _keyOrder.Add(key);
+            }
         }
+        _altAtLastPoll = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c <= char.MaxValue)
@@ -99,7 +125,9 @@ internal sealed class InputPump
     public void Taken()
     {
         MouseWentDown = false;
+        AltEnterWentDown = false;
         _keysPressed.Clear();
+        _keyOrder.Clear();
         _padPressed.Clear();
         _typed.Clear();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Game.Flow;
 using Gloop.Platform.Input;
 using Gloop.Platform.Runtime;
 using Raylib_cs;
@@ -6,9 +7,11 @@ using Raylib_cs;
 namespace Gloop.Host;
 
 /// <summary>
-/// The window's input for the engine's snapshot: mouse, touches, keys, typed text; y up. A
-/// press and release that both came since the last frame (see <see cref="InputPump"/>) reach
-/// the frame as a tap. A gamepad's A is enter and its B escape.
+/// The window's input for the engine's snapshot: mouse, touches, keys, typed text, the focus
+/// and the gamepad; y up. A press and release that both came since the last frame (see
+/// <see cref="InputPump"/>) reach the frame as a tap. The game's keys are the keys the player
+/// bound to each action (see <see cref="Options"/>); on a gamepad A is the main button, B
+/// back, Start pause and the pad moves the focus in a panel.
 /// </summary>
 internal sealed class RaylibInput(InputPump pump) : IInputSource
 {
@@ -19,18 +22,27 @@ internal sealed class RaylibInput(InputPump pump) : IInputSource
     private readonly int[] _now = new int[MaxTouches];
     private readonly Vector2[] _nowAt = new Vector2[MaxTouches];
 
-    private static readonly (Key Key, KeyboardKey Raylib, GamepadButton? Pad)[] Keys =
+    private static readonly (Key Key, GameAction? Action, KeyboardKey? Fixed, GamepadButton? Pad)[] Keys =
     [
-        (Key.W, KeyboardKey.W, null), (Key.A, KeyboardKey.A, null), (Key.S, KeyboardKey.S, null), (Key.D, KeyboardKey.D, null),
-        (Key.Backspace, KeyboardKey.Backspace, null),
-        (Key.Enter, KeyboardKey.Enter, GamepadButton.RightFaceDown),
-        (Key.Escape, KeyboardKey.Escape, GamepadButton.RightFaceRight),
+        (Key.W, GameAction.SteerUp, null, null), (Key.S, GameAction.SteerDown, null, null),
+        (Key.A, GameAction.SteerLeft, null, null), (Key.D, GameAction.SteerRight, null, null),
+        (Key.Up, GameAction.SteerUp, null, GamepadButton.LeftFaceUp), (Key.Down, GameAction.SteerDown, null, GamepadButton.LeftFaceDown),
+        (Key.Left, GameAction.SteerLeft, null, GamepadButton.LeftFaceLeft), (Key.Right, GameAction.SteerRight, null, GamepadButton.LeftFaceRight),
+        (Key.Backspace, null, KeyboardKey.Backspace, null),
+        (Key.Tab, null, KeyboardKey.Tab, null),
+        (Key.Enter, GameAction.Main, null, GamepadButton.RightFaceDown),
+        (Key.Escape, GameAction.Back, null, GamepadButton.RightFaceRight),
+        (Key.Pause, GameAction.Pause, null, GamepadButton.MiddleRight),
     ];
 
     public void Fill(InputState.InputFrame frame, Engine engine)
     {
+        var options = Options.Of(engine);
         var height = Raylib.GetScreenHeight();
         frame.SetScreen(Raylib.GetScreenWidth(), height);
+        frame.SetFocus(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+        var pad = Raylib.IsGamepadAvailable(0);
+        frame.SetPad(pad);
         var mouse = Raylib.GetMousePosition();
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);
         frame.SetMouse(new Vector2(mouse.X, height - mouse.Y), held);
@@ -39,16 +51,41 @@ internal sealed class RaylibInput(InputPump pump) : IInputSource
             frame.TapMouse();
         }
         FillTouches(frame, height);
-        var pad = Raylib.IsGamepadAvailable(0);
-        foreach (var (key, raylibKey, padButton) in Keys)
+        // Alt+Enter switches fullscreen; the game does not see that Enter.
+        var chord = Window.FullscreenKeys.AltHeld() || pump.AltEnterWentDown;
+        foreach (var (key, action, fixedKey, padButton) in Keys)
         {
-            // Alt+Enter switches fullscreen; the game does not see that Enter.
-            var fullscreenChord = key == Key.Enter && Window.FullscreenKeys.AltHeld();
-            var down = (Raylib.IsKeyDown(raylibKey) && !fullscreenChord) || (pad && padButton is { } b && Raylib.IsGamepadButtonDown(0, b));
+            var skipEnter = chord && key == Key.Enter;
+            var bound = false;
+            var went = false;
+            if (action is { } a)
+            {
+                foreach (var k in options.KeysFor(a))
+                {
+                    if (!(skipEnter && IsEnter(k)))
+                    {
+                        bound |= Raylib.IsKeyDown((KeyboardKey)k);
+                        went |= pump.KeyWentDown((KeyboardKey)k);
+                    }
+                }
+            }
+            else if (fixedKey is { } f)
+            {
+                bound = Raylib.IsKeyDown(f);
+                went = pump.KeyWentDown(f);
+            }
+            var down = bound || (pad && padButton is { } b && Raylib.IsGamepadButtonDown(0, b));
             frame.SetKey(key, down);
-            if (!down && !fullscreenChord && (pump.KeyWentDown(raylibKey) || (padButton is { } p && pump.PadWentDown(p))))
+            if (!down && (went || (padButton is { } p && pump.PadWentDown(p))))
             {
                 frame.TapKey(key);
+            }
+        }
+        foreach (var k in pump.KeysPressed)
+        {
+            if (KeyNames.IsKnown((int)k))
+            {
+                frame.PressKeyCode((KeyCode)(int)k);
             }
         }
         foreach (var c in pump.Typed)
@@ -57,6 +94,8 @@ internal sealed class RaylibInput(InputPump pump) : IInputSource
         }
         pump.Taken();
     }
+
+    private static bool IsEnter(KeyCode k) => k is KeyCode.Enter or KeyCode.KpEnter;
 
     /// <summary>Touch phases come from comparing this frame's finger ids with the last frame's.</summary>
     private void FillTouches(InputState.InputFrame frame, int height)

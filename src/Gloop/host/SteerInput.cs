@@ -1,33 +1,36 @@
 using System.Numerics;
+using Gloop.Game.Flow;
 using Raylib_cs;
 
 namespace Gloop.Host;
 
-/// <summary>The direction the keyboard or the first gamepad's left stick points, y up, at most 1 long.</summary>
+/// <summary>
+/// The direction the steering keys (those the player bound) or the first gamepad's left stick
+/// point, y up, at most 1 long; the player's deadzone and sensitivity apply to the stick.
+/// </summary>
 internal static class SteerInput
 {
-    /// <summary>Stick deflection below this is the stick at rest.</summary>
-    public const float DeadZone = 0.25f;
-
-    private static readonly (KeyboardKey Key, Vector2 Way)[] Keys =
+    private static readonly (GameAction Action, Vector2 Way)[] Ways =
     [
-        (KeyboardKey.Up, Vector2.UnitY), (KeyboardKey.W, Vector2.UnitY),
-        (KeyboardKey.Down, -Vector2.UnitY), (KeyboardKey.S, -Vector2.UnitY),
-        (KeyboardKey.Right, Vector2.UnitX), (KeyboardKey.D, Vector2.UnitX),
-        (KeyboardKey.Left, -Vector2.UnitX), (KeyboardKey.A, -Vector2.UnitX),
+        (GameAction.SteerUp, Vector2.UnitY), (GameAction.SteerDown, -Vector2.UnitY),
+        (GameAction.SteerRight, Vector2.UnitX), (GameAction.SteerLeft, -Vector2.UnitX),
     ];
 
-    public static Vector2 Direction()
+    public static Vector2 Direction(Options options)
     {
         var k = Vector2.Zero;
-        foreach (var (key, way) in Keys)
+        foreach (var (action, way) in Ways)
         {
-            if (Raylib.IsKeyDown(key))
+            foreach (var key in options.KeysFor(action))
             {
-                k += way;
+                if (Raylib.IsKeyDown((KeyboardKey)key))
+                {
+                    // An arrow and its letter together are still one press that way.
+                    k += way;
+                    break;
+                }
             }
         }
-        // An arrow and its letter together are still one press that way.
         k = Vector2.Clamp(k, -Vector2.One, Vector2.One);
         if (k != Vector2.Zero)
         {
@@ -38,17 +41,21 @@ internal static class SteerInput
             return Vector2.Zero;
         }
         var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        return Stick(stick);
+        return Stick(stick, options.Fraction(Options.Deadzone), options.Fraction(Options.Sensitivity));
     }
 
-    /// <summary>The stick's deflection past the dead zone, rescaled so the edge of the zone is 0 and full deflection 1.</summary>
-    public static Vector2 Stick(Vector2 raw)
+    /// <summary>
+    /// The stick's deflection past the dead zone, rescaled so the edge of the zone is 0 and full
+    /// deflection 1, then times the sensitivity (a sensitive stick reaches full sooner), at most 1.
+    /// </summary>
+    public static Vector2 Stick(Vector2 raw, float deadZone, float sensitivity = 1f)
     {
         var length = raw.Length();
-        if (!(length > DeadZone))
+        if (!(length > deadZone))
         {
             return Vector2.Zero;
         }
-        return raw / length * MathF.Min((length - DeadZone) / (1 - DeadZone), 1);
+        var past = deadZone < 1f ? (length - deadZone) / (1 - deadZone) : 0f;
+        return raw / length * MathF.Min(past * sensitivity, 1);
     }
 }

@@ -40,7 +40,9 @@ internal sealed class VirtualFinger(IInputSource inner, Func<Vector2> direction)
             return;
         }
         var centre = new Vector2(input.ScreenWidth, input.ScreenHeight) / 2;
-        _at = _down ? centre + (d * (Reach * input.ScreenHeight)) : centre;
+        // A sensitive player's keys swing the car further on a course; the arena reads only the way.
+        var reach = Reach * Game.Flow.Options.Of(engine).Fraction(Game.Flow.Options.Sensitivity);
+        _at = _down ? centre + (d * (reach * input.ScreenHeight)) : centre;
         _down = true;
         frame.SetMouse(_at, true);
     }

@@ -35,7 +35,8 @@ internal static partial class WindowHost
         using var sound = new RaylibSound();
         sound.Open();
         var pump = new InputPump();
-        using var session = new RunSession(options, layouts, inputSource ?? (_ => new VirtualFinger(new RaylibInput(pump), SteerInput.Direction)), sound);
+        using var session = new RunSession(options, layouts,
+            inputSource ?? (e => new VirtualFinger(new RaylibInput(pump), () => SteerInput.Direction(Game.Flow.Options.Of(e)))), sound);
         var engine = session.Engine;
 
         var capture = options.ScreenshotPath is not null;
@@ -59,7 +60,7 @@ internal static partial class WindowHost
         // The pump paces the frames itself, at the display's rate, polling the input while it
         // waits (see InputPump).
         Raylib.SetTargetFPS(0);
-        var period = capture ? 0 : 1.0 / DisplayRate();
+        var choices = Game.Flow.Options.Of(engine);
         var font = Fonts.Load();
         try
         {
@@ -67,11 +68,11 @@ internal static partial class WindowHost
             var look = options.Look == "impostor" ? DropLook.Impostor : DropLook.Liquid;
             for (var frame = 1; ; frame++)
             {
-                if (pump.CloseRequested || Raylib.WindowShouldClose() || chrome.CloseAsked)
+                if (pump.CloseRequested || Raylib.WindowShouldClose() || chrome.CloseAsked || engine.QuitRequested)
                 {
                     break;
                 }
-                chrome.Update(pump);
+                chrome.Update(pump, choices);
                 // A screenshot run steps at the fixed frame time, so the picture does not depend on the
                 // machine's speed; a replay at the recorded ones, and ends with the recording.
                 if (!session.TryNextFrame(capture ? options.Dt : Raylib.GetFrameTime(), out var dt))
@@ -95,7 +96,7 @@ internal static partial class WindowHost
                 {
                     break;
                 }
-                pump.WaitForFrame(period);
+                pump.WaitForFrame(capture ? 0 : Period(choices.FrameLimit));
             }
             engine.Quit();
         }
@@ -110,9 +111,18 @@ internal static partial class WindowHost
     }
 
     /// <summary>
-    /// Frames are drawn at the display's own rate (the drawing blends between physics ticks, so
-    /// every refresh shows motion); 60 when the display does not say.
+    /// The time between frames for the player's frame limit: by default the display's own rate
+    /// (the drawing blends between physics ticks, so every refresh shows motion), or a fixed
+    /// rate, or none at all (as fast as the machine draws).
     /// </summary>
+    private static double Period(Game.Flow.FrameLimit limit) => limit switch
+    {
+        Game.Flow.FrameLimit.None => 0,
+        Game.Flow.FrameLimit.Display => 1.0 / DisplayRate(),
+        _ => 1.0 / (int)limit,
+    };
+
+    /// <summary>The display's refresh rate; 60 when the display does not say.</summary>
     private static int DisplayRate()
     {
         var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());

@@ -103,7 +103,23 @@ public sealed class DropLevelTests : IDisposable
         });
         Assert.Equal(colours, SCORE_COLOR._._list_N_Color.Count);
         Assert.All(figures, f => Assert.False(f._b_score));
+        // The hint taught for its few seconds and went; it does not cover the road all level.
+        Assert.Null(Hint.Showing);
+    }
+
+    [Fact]
+    public void TheHint_GoesAfterItsFewSeconds_OrAtTheFirstStroke()
+    {
+        _game.StepSeconds(TrampolineHint.TeachSeconds - 0.2);
         Assert.Equal(TrampolineHint.Teach, Hint.Showing);
+        _game.StepSeconds(0.3);
+        Assert.Null(Hint.Showing);
+
+        using var again = new DropLevelTests();
+        again.StepUntil(() => again.Car.Z > 6, 3);
+        Assert.Equal(TrampolineHint.Teach, again.Hint.Showing);
+        again.Stroke(again.Car + new Vector3(1, 0, 6), again.Car + new Vector3(1, 0, 7));
+        Assert.Null(again.Hint.Showing);
     }
 
     // However the stroke crosses the ring, the figure that lands on it bounces into its own basket.
@@ -141,11 +157,11 @@ public sealed class DropLevelTests : IDisposable
         var reach = TRAMP._.GetComponent<TrampolineReach>()!;
         var look = TRAMP._._Ren!;
         Assert.Equal(behind, reach.Fading);
-        Assert.Equal(behind ? TrampolineHint.Refused : TrampolineHint.Teach, Hint.Showing);
+        Assert.Equal(behind ? TrampolineHint.Refused : null, Hint.Showing);
         _game.StepSeconds(TrampolineReach.FadeSeconds + 0.1);
         Assert.Equal(behind ? 0f : 1f, look.SharedMaterial!.Color.A);
         Assert.True(TRAMP._._Coll!.Enabled, "the trampoline keeps its colliders, it only looks gone");
         _game.StepSeconds(TrampolineHint.RefusedSeconds);
-        Assert.Equal(TrampolineHint.Teach, Hint.Showing);
+        Assert.Null(Hint.Showing);
     }
 }

@@ -18,12 +18,12 @@ public sealed class PinnedDigestTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "2a57fe9293adc27c")]
-    [InlineData(4242, true, "2e4138d87137d227")]
-    [InlineData(31337, false, "69c1a727f44c6b16")]
-    [InlineData(31337, true, "4990cd4fb748bd78")]
-    [InlineData(777, false, "5740240350235ed8")]
-    [InlineData(777, true, "a415b261cf71e27f")]
+    [InlineData(4242, false, "418a8cfa1134c0e2")]
+    [InlineData(4242, true, "829938e7399821e1")]
+    [InlineData(31337, false, "18397504095d32f0")]
+    [InlineData(31337, true, "1cc44e043bcde856")]
+    [InlineData(777, false, "91bb2c58c4e6fa22")]
+    [InlineData(777, true, "bf783cfa809b1dd1")]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
         // As `--headless --autoplay [sighted] --seed N --seconds 60` plays it, whose summary prints the same digest.

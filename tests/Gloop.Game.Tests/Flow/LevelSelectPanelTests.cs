@@ -168,3 +168,91 @@ public sealed class LevelSelectPanelTests
         public void DrawTexture(string name, RectF rect, RectF uv, Color tint) { }
     }
 }
+
+/// <summary>The furthest level reached: kept apart from the level being played, raised by victories only, shown and offered by the level select.</summary>
+public sealed class FurthestLevelTests
+{
+    private static GameObject Select(GameHarness game) => game.All._cg_Select!.GameObject;
+
+    private static void Press(GameHarness game, string name)
+    {
+        Select(game).GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == name).OnClick!();
+        game.Step(2);
+    }
+
+    private static string ContinueCaption(GameHarness game) => Select(game).GetComponent<LevelSelect>()!._txt_Continue!.Text;
+
+    private static void Win(GameHarness game)
+    {
+        game.Start(game.All.ie_Vict());
+        game.Step(2);
+        game.All._cg_Finish!.GameObject.SetActive(false);
+        game.Step(3);
+    }
+
+    [Fact]
+    public void Victories_RaiseIt_AnEarlierLevelLeavesIt_AndContinueGoesBack()
+    {
+        var settings = SettingsStore.InMemory();
+        using var game = new GameHarness(GameHarness.MakeLayouts(3), settings);
+        game.Step(2);
+        Win(game);
+        Win(game);
+        Assert.Equal(2, settings.GetInt(FurthestLevel.Key));
+
+        Select(game).SetActive(true);
+        game.Step();
+        Assert.Equal("CONTINUE · LEVEL 3", ContinueCaption(game));
+        Press(game, "Level1");
+        Assert.Equal((0, 2), (settings.GetInt("_lvl_N"), settings.GetInt(FurthestLevel.Key)));
+        // Winning level 1 again does not lower it either.
+        Win(game);
+        Assert.Equal(2, settings.GetInt(FurthestLevel.Key));
+
+        Select(game).SetActive(true);
+        game.Step();
+        Press(game, "ContinueFurthest");
+        Assert.False(Select(game).ActiveSelf);
+        Assert.Equal(["1", "2", "3", "1", "2", "3"], game.LevelStarts);
+    }
+
+    [Fact]
+    public void PastTheCatalogue_TheLevelSelectAgreesWithTheHud_AndItsNumberCanBeTyped()
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetInt("_lvl_N", 4);
+        settings.SetInt(FurthestLevel.Key, 4);
+        using var game = new GameHarness(GameHarness.MakeLayouts(3), settings);
+        game.Step(3);
+        Assert.Equal("5", ROAD._._txt_lvl_A!.Text);
+
+        Select(game).SetActive(true);
+        game.Step();
+        Assert.Equal("CONTINUE · LEVEL 5", ContinueCaption(game));
+        Assert.Equal("1 - 5", game.All._in_Load_lvl!.Transform.GetChild(0).GameObject.GetComponent<Label>()!.Text);
+        game.All._in_Load_lvl.Text = "6";
+        Press(game, "Load");
+        Assert.Equal(LevelSelect.RangeLine(5), Select(game).GetComponent<LevelSelect>()!._txt_Message!.Text);
+        game.All._in_Load_lvl.Text = "5";
+        Press(game, "Load");
+        Assert.False(Select(game).ActiveSelf);
+        Assert.Equal(["5", "5"], game.LevelStarts);
+    }
+
+    [Fact]
+    public void ProgressReset_TakesItBackToTheFirstLevel_AndAFileFromBeforeTheKeyReadsItsLevel()
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetInt("_lvl_N", 6);
+        using var game = new GameHarness(GameHarness.MakeLayouts(3), settings);
+        game.Step(2);
+        Assert.Equal(6, FurthestLevel.Read(game.Engine));
+
+        Select(game).SetActive(true);
+        game.Step();
+        Press(game, "Reset");
+        Press(game, "Yes");
+        Assert.Equal((0, 0), (settings.GetInt("_lvl_N"), settings.GetInt(FurthestLevel.Key)));
+        Assert.Equal("CONTINUE · LEVEL 1", ContinueCaption(game));
+    }
+}

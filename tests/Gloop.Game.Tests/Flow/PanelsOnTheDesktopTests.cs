@@ -57,18 +57,27 @@ public sealed class PanelsOnTheDesktopTests
     }
 
     [Fact]
-    public void Escape_OpensTheLevelSelectWithTheFieldReady_ANumberAndEnterStartThatLevel()
+    public void Escape_Pauses_AndTheKeysAloneReachTheLevelSelectWithTheFieldReady_ANumberAndEnterStartThatLevel()
     {
         using var game = new GameHarness(GameHarness.MakeLayouts(3));
         game.Step(2);
+        var pause = PauseMenu._._cg_Pause!.GameObject;
 
         Key(game, Gloop.Platform.Input.Key.Escape);
-        Assert.True(Select(game).ActiveSelf);
+        Assert.True(pause.ActiveSelf);
         Assert.True(game.Engine.Time.IsPaused);
         Key(game, Gloop.Platform.Input.Key.Escape);
-        Assert.False(Select(game).ActiveSelf);
+        Assert.False(pause.ActiveSelf);
+        Assert.False(game.Engine.Time.IsPaused);
 
+        // RESUME has the focus; down twice is LEVELS.
         Key(game, Gloop.Platform.Input.Key.Escape);
+        Key(game, Gloop.Platform.Input.Key.Down);
+        Key(game, Gloop.Platform.Input.Key.Down);
+        Assert.Equal("PauseLevels", CanvasObject(game).GetComponent<Canvas>()!.Selected!.GameObject.Name);
+        Key(game, Gloop.Platform.Input.Key.Enter);
+        Assert.True(Select(game).ActiveSelf);
+        Assert.False(pause.ActiveSelf);
         game.Input.Typed.Add('3');
         game.Step();
         Key(game, Gloop.Platform.Input.Key.Enter);
@@ -104,7 +113,8 @@ public sealed class PanelsOnTheDesktopTests
         using var game = Won(settings, 9);
         Assert.True(Victory(game).ActiveSelf);
 
-        Click(game, "LevelsButton");
+        Click(game, "PauseButton");
+        Click(game, "PauseLevels");
         Click(game, "Level3");
         game.Step(3);
 
@@ -129,13 +139,13 @@ public sealed class PanelsOnTheDesktopTests
         using var game = new GameHarness();
         game.Step(3);
         var joystick = CanvasObject(game).Transform.Find("Joystick")!.GameObject;
-        game.Input.Mouse = CentreOf(game, "LevelsButton");
+        game.Input.Mouse = CentreOf(game, "PauseButton");
         game.Input.MouseHeld = true;
         game.Step(4);
         Assert.False(joystick.ActiveSelf);
         game.Input.MouseHeld = false;
         game.Step();
-        Assert.True(Select(game).ActiveSelf);
+        Assert.True(PauseMenu._._cg_Pause!.GameObject.ActiveSelf);
 
         // A finger held on the floor shows the joystick; the level goes for a course while it is held.
         Key(game, Gloop.Platform.Input.Key.Escape);

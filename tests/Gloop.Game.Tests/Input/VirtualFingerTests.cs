@@ -100,13 +100,18 @@ public sealed class VirtualFingerTests
     }
 
     [Theory]
-    [InlineData(0.2f, 0f, 0f)]
-    [InlineData(0.25f, 0f, 0f)]
-    [InlineData(0.625f, 0f, 0.5f)]
-    [InlineData(1f, 0f, 1f)]
-    [InlineData(1f, 1f, 1f)]
-    public void Stick_RestsInsideItsDeadZone_AndReachesFullPastIt(float x, float y, float expectedLength)
+    [InlineData(0.2f, 0f, 0.25f, 1f, 0f)]
+    [InlineData(0.25f, 0f, 0.25f, 1f, 0f)]
+    [InlineData(0.625f, 0f, 0.25f, 1f, 0.5f)]
+    [InlineData(1f, 0f, 0.25f, 1f, 1f)]
+    [InlineData(1f, 1f, 0.25f, 1f, 1f)]
+    [InlineData(0.2f, 0f, 0f, 1f, 0.2f)]
+    [InlineData(0.45f, 0f, 0.5f, 1f, 0f)]
+    [InlineData(0.75f, 0f, 0.5f, 1f, 0.5f)]
+    [InlineData(0.625f, 0f, 0.25f, 2f, 1f)]
+    [InlineData(0.625f, 0f, 0.25f, 0.5f, 0.25f)]
+    public void Stick_RestsInsideThePlayersDeadZone_AndReachesFullPastIt_SoonerWhenSensitive(float x, float y, float deadZone, float sensitivity, float expectedLength)
     {
-        Assert.Equal(expectedLength, SteerInput.Stick(new Vector2(x, y)).Length(), 4);
+        Assert.Equal(expectedLength, SteerInput.Stick(new Vector2(x, y), deadZone, sensitivity).Length(), 4);
     }
 }

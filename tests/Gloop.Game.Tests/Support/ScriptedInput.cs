@@ -17,6 +17,12 @@ internal sealed class ScriptedInput : IInputSource
     /// <summary>Characters typed in the next frame only.</summary>
     public List<char> Typed { get; } = [];
 
+    /// <summary>Physical keys that go down in the next frame only.</summary>
+    public List<KeyCode> Pressed { get; } = [];
+
+    public bool HasFocus { get; set; } = true;
+    public bool PadConnected { get; set; }
+
     public void Fill(InputState.InputFrame frame, Engine engine)
     {
         frame.SetScreen(ScreenWidth, ScreenHeight);
@@ -34,5 +40,12 @@ internal sealed class ScriptedInput : IInputSource
             frame.Type(c);
         }
         Typed.Clear();
+        foreach (var k in Pressed)
+        {
+            frame.PressKeyCode(k);
+        }
+        Pressed.Clear();
+        frame.SetFocus(HasFocus);
+        frame.SetPad(PadConnected);
     }
 }

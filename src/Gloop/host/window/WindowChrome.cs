@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Gloop.Game.Flow;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Storage;
 using Raylib_cs;
@@ -16,6 +17,7 @@ internal sealed class WindowChrome : IDisposable
     private readonly SettingsStore? _keep;
     private readonly PosixSignalRegistration[] _signals;
     private ScreenRect _windowed;
+    private int _optionsSeen;
     private volatile bool _closeAsked;
 
     private WindowChrome(SettingsStore? keep)
@@ -56,12 +58,31 @@ internal sealed class WindowChrome : IDisposable
         return chrome;
     }
 
-    /// <summary>Once a frame: the fullscreen keys, and the windowed place while there is one.</summary>
-    public void Update(InputPump pump)
+    /// <summary>
+    /// Once a frame: the fullscreen keys, the display option, and the windowed place while
+    /// there is one. A kept window's keys set the option (so the options panel and the next run
+    /// agree); a recorded or replayed run leaves the settings file to the game and just switches.
+    /// </summary>
+    public void Update(InputPump pump, Options options)
     {
-        if (FullscreenKeys.Pressed(pump))
+        if (FullscreenKeys.Pressed(pump, options))
         {
-            Toggle();
+            if (_keep is not null)
+            {
+                options.Fullscreen = !IsFullscreen;
+            }
+            else
+            {
+                Toggle();
+            }
+        }
+        if (options.Version != _optionsSeen)
+        {
+            _optionsSeen = options.Version;
+            if (options.Fullscreen != IsFullscreen)
+            {
+                Toggle();
+            }
         }
         if (!IsFullscreen)
         {
