@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Plays the same seeds headless on every platform this machine can run, and checks that each
-# ends in the same scene: the linux-x64 build natively (and once more as an x64 processor without
-# AVX2 and FMA runs it), the win-x64 build under Wine and a linux-arm64 build under qemu-user
+# ends in the same scene: the linux-x64 build natively (once more as an x64 processor without
+# AVX2 and FMA runs it, and its Native AOT build), the win-x64 build under Wine and a linux-arm64 build under qemu-user
 # emulation, each only when its tool is installed (the README's "Other platforms" says how).
 # Both bots play every seed. A recording made on Linux is then replayed by the Windows build,
 # which must write the same log (but for Windows' line ends) and end in the same scene. Prints
@@ -23,6 +23,7 @@ work="${CROSS_DIGEST_DIR:-$(mktemp -d -t gloop-cross-XXXXXX)}"
 mkdir -p "$work"
 
 platforms=(linux-x64 linux-x64-no-fma)
+if command -v clang >/dev/null 2>&1 || command -v gcc >/dev/null 2>&1; then platforms+=(linux-x64-aot); else echo "cross-digest: no clang or gcc: the Native AOT build left out" >&2; fi
 if command -v wine >/dev/null 2>&1; then platforms+=(win-x64); else echo "cross-digest: no wine: win-x64 left out" >&2; fi
 if command -v qemu-aarch64-static >/dev/null 2>&1 && [ -e /lib/ld-linux-aarch64.so.1 ]; then
   platforms+=(linux-arm64)
@@ -32,17 +33,24 @@ fi
 
 # Built as the release packages are (packaging/package.sh), trimmed and ready to run; Windows as
 # a folder, since Wine cannot start a single-file build.
+# The Native AOT build is the other way the Linux game is built (the README's Release packages).
 build() {
   local rid="$1" single=true
   [[ "$rid" != win-* ]] || single=false
   [ -e "$work/build/$rid/.built" ] && return
   rm -rf "$work/build/$rid"
-  dotnet publish "$root/src/Gloop" -c Release -r "$rid" --self-contained -p:PublishSingleFile="$single" \
-    -p:PublishTrimmed=true -p:TrimMode=partial -p:PublishReadyToRun=true -p:DebugType=none \
-    -o "$work/build/$rid" --nologo -v quiet
+  if [ "$rid" = linux-x64-aot ]; then
+    dotnet publish "$root/src/Gloop" -c Release -r linux-x64 -p:PublishAot=true -p:DebugType=none \
+      -o "$work/build/$rid" --nologo -v quiet
+  else
+    dotnet publish "$root/src/Gloop" -c Release -r "$rid" --self-contained -p:PublishSingleFile="$single" \
+      -p:PublishTrimmed=true -p:TrimMode=partial -p:PublishReadyToRun=true -p:DebugType=none \
+      -o "$work/build/$rid" --nologo -v quiet
+  fi
   touch "$work/build/$rid/.built"
 }
 build linux-x64
+[[ " ${platforms[*]} " != *" linux-x64-aot "* ]] || build linux-x64-aot
 [[ " ${platforms[*]} " != *" win-x64 "* ]] || build win-x64
 [[ " ${platforms[*]} " != *" linux-arm64 "* ]] || build linux-arm64
 
@@ -64,6 +72,8 @@ start() {
     case "$platform" in
       linux-x64)
         "$work/build/linux-x64/gloop" "$@" --settings "$dir/settings.json" --analytics "$dir/analytics.jsonl" --log "$dir/log.txt" ;;
+      linux-x64-aot)
+        "$work/build/linux-x64-aot/gloop" "$@" --settings "$dir/settings.json" --analytics "$dir/analytics.jsonl" --log "$dir/log.txt" ;;
       linux-x64-no-fma)
         # As on an x64 processor without AVX2 and FMA, where System.Numerics' multiply-adds are not fused.
         DOTNET_EnableAVX2=0 "$work/build/linux-x64/gloop" "$@" --settings "$dir/settings.json" --analytics "$dir/analytics.jsonl" --log "$dir/log.txt" ;;
