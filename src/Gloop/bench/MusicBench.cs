@@ -6,8 +6,9 @@ namespace Gloop.Bench;
 
 /// <summary>
 /// What the music costs: its start (making the synthesizer and its first buffer, cold as at the
-/// game's start, then warm), the audio thread's time per second of music, and what it allocates
-/// while it plays. The game's thread pays for none of the synthesis; it only starts the stream.
+/// game's start, then warm; and starting raylib's stream where an audio device opens), the audio
+/// thread's time per second of music, and what it allocates while it plays. The game's thread
+/// pays for none of the synthesis; it only starts the stream.
 /// </summary>
 internal static class MusicBench
 {
@@ -47,7 +48,25 @@ internal static class MusicBench
         }
         Print("music_audio_thread_ms_per_s", Median(perSecond));
         Print("music_alloc_bytes_per_s", allocated / (double)seconds);
+        StreamStart();
         return 0;
+    }
+
+    // The stream on a real device: what the game's thread pays when the window opens.
+    private static void StreamStart()
+    {
+        using var sound = new RaylibSound();
+        sound.Open();
+        if (!sound.Available)
+        {
+            Console.WriteLine("music_stream_start_ms: no audio device");
+            return;
+        }
+#pragma warning disable RS0030 // times the stream's start; what it measures never reaches the game
+        var clock = Stopwatch.StartNew();
+#pragma warning restore RS0030
+        using var music = MusicStream.Start();
+        Print("music_stream_start_ms", clock.Elapsed.TotalMilliseconds);
     }
 
     private static double Start(short[] buffer)

@@ -92,15 +92,17 @@ public sealed class CourseReadingTests(ITestOutputHelper output) : IDisposable
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 800)]
-    [InlineData(400, 900)]
-    public void OnACourse_TheCarSitsInTheLowerThird_With20UnitsOfRoadAheadClearOfTheHud(float width, float height)
+    [InlineData(540, 960, 100)]
+    [InlineData(1280, 720, 100)]
+    [InlineData(1280, 720, 200)]
+    [InlineData(1920, 1080, 100)]
+    [InlineData(1280, 800, 100)]
+    [InlineData(400, 900, 100)]
+    public void OnACourse_TheCarSitsInTheLowerThird_With20UnitsOfRoadAheadClearOfTheHud(float width, float height, int textSize)
     {
         var settings = SettingsStore.InMemory();
         settings.SetInt("_lvl_N", CounterOf("06-alley"));
+        settings.SetInt(Options.TextSize.Key, textSize);
         using var game = new GameHarness(Layouts, settings);
         game.Input.ScreenWidth = width;
         game.Input.ScreenHeight = height;
