@@ -48,6 +48,7 @@ public sealed class SpawnerTests
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void SmallBlobOverride_DrawsHitPointsFrom8To10()
     {
         // Counter 0 and a player of 20 drops: the rule's own draw is 12 to 18, always below the

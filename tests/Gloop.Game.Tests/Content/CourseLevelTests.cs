@@ -49,6 +49,7 @@ public sealed class CourseLevelTests
     [InlineData("06-alley", false)]
     [InlineData("09-drop", true)]
     [InlineData("10-gates", true)]
+    [Trait(Speed.Trait, Speed.Long)]
     public void CourseLayout_LeftAlone_IsWonOrLostAsLaidOut(string name, bool won)
     {
         var settings = SettingsStore.InMemory();

@@ -54,6 +54,7 @@ public sealed class CourseRunTests
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void SteeringRoundTheKillingObstacle_ReachesTheFinish_ScoresAndWinsThreeSecondsLater()
     {
         using var c = new CourseGame(Finish, SmallCourse);
@@ -81,6 +82,7 @@ public sealed class CourseRunTests
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void SteeringIntoTheKillingObstacle_LosesTheLevel_WithNoErrorLogged()
     {
         using var c = new CourseGame(Finish, SmallCourse);

@@ -24,6 +24,7 @@ public sealed class PinnedDigestTests : IDisposable
     [InlineData(31337, true, "1cc44e043bcde856")]
     [InlineData(777, false, "91bb2c58c4e6fa22")]
     [InlineData(777, true, "bf783cfa809b1dd1")]
+    [Trait(Speed.Trait, Speed.Long)]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
         // As `--headless --autoplay [sighted] --seed N --seconds 60` plays it, whose summary prints the same digest.

@@ -56,6 +56,7 @@ public sealed class SightedBotLimitsTests
 
     [Theory]
     [MemberData(nameof(CoursesSeedsAndScreens))]
+    [Trait(Speed.Trait, Speed.Long)]
     public void TheSightedBot_ActsOnlyOnWhatShowedAReactionAgo_AndMovesThePointerAtAHandsSpeed(string layout, int seed, int screenIndex)
     {
         var screen = Screens[screenIndex];

@@ -26,6 +26,7 @@ public sealed class DrawnPoseReplayTests : IDisposable
     [InlineData("01-meadow", 1f / 75f, 25f)]
     [InlineData("01-meadow", 1f / 144f, 25f)]
     [InlineData("06-alley", 1f / 60f, 60f)]
+    [Trait(Speed.Trait, Speed.Long)]
     public void RecordingReplayedWithEveryFrameDrawn_EndsWithTheSameFiles_AndTheRulesNeverSawADrawnPose(string layout, float dt, float seconds)
     {
         var counter = LevelCatalogue.LoadDefault().Select(l => l.Name).ToList().IndexOf(layout);

@@ -6,6 +6,7 @@ namespace Gloop.Platform.Tests.Physics;
 public sealed class DeterminismTests
 {
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void SameScene_TwoRuns_SamePosesBitForBit()
     {
         var (first, contacts) = Run();
