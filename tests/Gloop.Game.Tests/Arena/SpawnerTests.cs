@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gloop.Game.Arena;
 using Gloop.Game.Tests.Support;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using static Gloop.Game.Tests.Arena.ArenaScene;
 
 namespace Gloop.Game.Tests.Arena;

@@ -3,6 +3,7 @@ using Gloop.Game.Course;
 using Gloop.Game.Flow;
 using Gloop.Game.Levels;
 using Gloop.Game.Templates;
+using Gloop.Game.Templates.Course;
 using Gloop.Game.Tests.Support;
 using Gloop.Game.UI;
 using Gloop.Platform.Graphics;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Game.Tests.EndToEnd;
 

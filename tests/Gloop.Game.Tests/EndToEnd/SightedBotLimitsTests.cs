@@ -8,8 +8,8 @@ using Gloop.Game.Main;
 using Gloop.Game.UI;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Input;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 using Gloop.Platform.Storage;
 
 namespace Gloop.Game.Tests.EndToEnd;

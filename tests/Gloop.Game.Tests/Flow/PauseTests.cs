@@ -2,8 +2,8 @@ using System.Numerics;
 using Gloop.Game.Flow;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Input;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 using Gloop.Platform.Storage;
 using Gloop.Platform.UI;
 

@@ -89,9 +89,9 @@ public sealed class DrawnPoseReplayTests : IDisposable
         return new Played(states, apart);
     }
 
-    private static IEnumerable<Platform.Scene.GameObject> Objects(Platform.Runtime.Engine engine)
+    private static IEnumerable<Platform.Objects.GameObject> Objects(Platform.Runtime.Engine engine)
     {
-        var walk = new Stack<Platform.Scene.Transform>(engine.Scene.Roots.Select(r => r.Transform));
+        var walk = new Stack<Platform.Objects.Transform>(engine.Scene.Roots.Select(r => r.Transform));
         while (walk.TryPop(out var t))
         {
             yield return t.GameObject;

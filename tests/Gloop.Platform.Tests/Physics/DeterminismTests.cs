@@ -46,7 +46,7 @@ public sealed class DeterminismTests
         return (hash, s.Physics.ContactsBegun);
     }
 
-    internal sealed class Pull : Gloop.Platform.Scene.Component
+    internal sealed class Pull : Gloop.Platform.Objects.Component
     {
         protected internal override void PhysicsTick()
         {

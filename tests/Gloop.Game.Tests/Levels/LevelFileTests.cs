@@ -4,7 +4,7 @@ using Gloop.Game.Levels;
 using Gloop.Game.Templates;
 using Gloop.Game.Tests.Support;
 
-namespace Gloop.Game.Tests.Content;
+namespace Gloop.Game.Tests.Levels;
 
 public sealed class LevelFileTests : IDisposable
 {

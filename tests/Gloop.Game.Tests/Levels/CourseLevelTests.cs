@@ -2,11 +2,12 @@ using System.Numerics;
 using Gloop.Game.Flow;
 using Gloop.Game.Levels;
 using Gloop.Game.Templates;
+using Gloop.Game.Templates.Course;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Storage;
 
-namespace Gloop.Game.Tests.Content;
+namespace Gloop.Game.Tests.Levels;
 
 public sealed class CourseLevelTests
 {
