@@ -8,6 +8,12 @@ internal static class Fonts
     /// <summary>Glyphs are rasterised this big and scaled down, which keeps large labels crisp.</summary>
     public const int BaseSize = 96;
 
+    /// <summary>
+    /// The glyphs loaded: Latin-1 and the few other marks the game writes (bullet, en and em
+    /// dash, ellipsis, minus sign); any other character is drawn as "?".
+    /// </summary>
+    public static readonly int[] Codepoints = [.. Enumerable.Range(32, 256 - 32), '\u2022', '\u2013', '\u2014', '\u2026', '\u2212'];
+
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "NotoSans-Bold.ttf");
 
     /// <summary>Loads the font with Latin-1 glyphs, mipmapped and filtered so small sizes stay smooth.</summary>
@@ -17,15 +23,7 @@ internal static class Fonts
         {
             throw new FileNotFoundException("the bundled font is missing", FontPath);
         }
-        var codepoints = new int[256 - 32 + 3];
-        for (var i = 0; i < 256 - 32; i++)
-        {
-            codepoints[i] = 32 + i;
-        }
-        codepoints[^3] = '\u2022';
-        codepoints[^2] = '\u2013';
-        codepoints[^1] = '\u2026';
-        var font = Raylib.LoadFontEx(FontPath, BaseSize, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontEx(FontPath, BaseSize, Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
             throw new InvalidOperationException($"could not load the font {FontPath}");
