@@ -13,7 +13,11 @@ namespace Gloop;
 internal static class Program
 {
     private static int Main(string[] args)
-        => CommandLine.Run(args, Play, BenchCommand.Create());
+    {
+        ParentConsole.Attach();
+        StandardStreams.Guard();
+        return StandardStreams.End(CommandLine.Run(args, Play, BenchCommand.Create()));
+    }
 
     private static int Play(RunOptions options)
     {
@@ -21,7 +25,9 @@ internal static class Program
         // before any window opens.
         try
         {
-            var layouts = LevelCatalogue.Load(options.Levels, StandardTemplates.Create());
+            var skipped = new List<string>();
+            var layouts = LevelCatalogue.Load(options.Levels, StandardTemplates.Create(), skipped.Add);
+            options = options with { LevelNotes = skipped };
             if (options.Headless)
             {
                 return HeadlessHost.Run(options, layouts);

@@ -16,20 +16,21 @@ internal static class Fonts
 
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "NotoSans-Bold.ttf");
 
-    /// <summary>Loads the font with Latin-1 glyphs, mipmapped and filtered so small sizes stay smooth.</summary>
-    public static Font Load()
+    /// <summary>
+    /// Rasterises the font on another thread: it needs no window, so it is done while the window
+    /// opens instead of after it.
+    /// </summary>
+    public static Task<FontAtlas> Prepare() => Task.Run(() => FontAtlas.Rasterise(FontPath, BaseSize, Codepoints));
+
+    /// <summary>The prepared font on the window's graphics, mipmapped and filtered so small sizes stay smooth.</summary>
+    public static Font Load(Task<FontAtlas> prepared)
     {
-        if (!File.Exists(FontPath))
-        {
-            throw new FileNotFoundException("the bundled font is missing", FontPath);
-        }
-        var font = Raylib.LoadFontEx(FontPath, BaseSize, Codepoints, Codepoints.Length);
-        if (!Raylib.IsFontValid(font))
-        {
-            throw new InvalidOperationException($"could not load the font {FontPath}");
-        }
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        using var atlas = prepared.GetAwaiter().GetResult();
+        var font = atlas.Upload();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
+
+    /// <summary>Loads the font at once, for a window that has nothing else to do while it waits.</summary>
+    public static Font Load() => Load(Task.FromResult(FontAtlas.Rasterise(FontPath, BaseSize, Codepoints)));
 }
