@@ -24,11 +24,10 @@ internal static class Panels
     public static Built Build(Transform canvas, ALL all, JOY joy, int layoutCount)
     {
         var menu = canvas.GameObject.AddComponent<PauseMenu>();
+        // Before the panels, so every panel covers it.
+        Button(canvas, "PauseButton", new Vector2(0, 1), new Vector2(130, -80), new Vector2(200, 84), "PAUSE", Palette.Violet, menu.fn_Pause, fontSize: 44);
         var victory = Victory(canvas);
         var retry = Retry(canvas);
-        // Over the cards of the level's end, whose play can be paused, and under the panels that
-        // hold the game: at a big interface size it reaches down over their titles.
-        Button(canvas, "PauseButton", new Vector2(0, 1), new Vector2(130, -80), new Vector2(200, 84), "PAUSE", Palette.Violet, menu.fn_Pause, fontSize: 44);
         var (select, entry) = Select(canvas, all, joy, layoutCount, menu);
         // Built after the cards of the level's end, so a pause over them is on top; the options over everything.
         var pause = PausePanel.Build(canvas, menu);
