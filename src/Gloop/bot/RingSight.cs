@@ -24,7 +24,7 @@ internal sealed class RingSight
     private readonly RenderList _drawn = new();
 
     /// <summary>Fills <paramref name="into"/> with the rings this frame draws, as they show on a screen of this size.</summary>
-    public void Look(Gloop.Platform.Scene.Scene scene, Camera camera, Vector2 screen, float hudEdge, List<SeenRing> into)
+    public void Look(Gloop.Platform.Objects.Scene scene, Camera camera, Vector2 screen, float hudEdge, List<SeenRing> into)
     {
         into.Clear();
         _drawn.Collect(scene);

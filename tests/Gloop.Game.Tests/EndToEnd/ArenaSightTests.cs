@@ -6,7 +6,7 @@ using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Input;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Game.Tests.EndToEnd;
 

@@ -12,6 +12,7 @@ public sealed class CatalogueTests
 
     [Theory]
     [MemberData(nameof(LayoutNames))]
+    [Trait(Speed.Trait, Speed.Long)]
     public void EveryLayout_Loads_AndTheAllSeeingBotWinsIt(string layout)
     {
         var counter = Layouts.Select(l => l.Name).ToList().IndexOf(layout);

@@ -61,6 +61,7 @@ public sealed class CourseReadingTests(ITestOutputHelper output) : IDisposable
 
     [Theory]
     [MemberData(nameof(CoursesAndSeeds))]
+    [Trait(Speed.Trait, Speed.Long)]
     public void TheSightedBot_WinsEveryCourseOfTheFirstTenLevels_WithinTwoTries(string layout, int seed)
     {
         var counter = CounterOf(layout);
@@ -85,6 +86,7 @@ public sealed class CourseReadingTests(ITestOutputHelper output) : IDisposable
 
     [Theory]
     [MemberData(nameof(CoursesAndScreens))]
+    [Trait(Speed.Trait, Speed.Long)]
     public void EveryKillingObstacle_ShowsClearOfTheHud_AtLeast3Point5SecondsBeforeTheCarReachesIt(string layout, int screen)
     {
         // A later course may be lost on a try: the pillars of three tries are watched.
