@@ -5,8 +5,8 @@ using Gloop.Game.Flow;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Input;
-using Gloop.Platform.Runtime;
 using Gloop.Platform.Objects;
+using Gloop.Platform.Runtime;
 
 namespace Gloop.Game.Tests.EndToEnd;
 
