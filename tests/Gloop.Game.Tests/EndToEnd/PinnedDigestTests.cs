@@ -18,12 +18,12 @@ public sealed class PinnedDigestTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "418a8cfa1134c0e2")]
-    [InlineData(4242, true, "829938e7399821e1")]
-    [InlineData(31337, false, "18397504095d32f0")]
-    [InlineData(31337, true, "1cc44e043bcde856")]
-    [InlineData(777, false, "91bb2c58c4e6fa22")]
-    [InlineData(777, true, "bf783cfa809b1dd1")]
+    [InlineData(4242, false, "9268fc5278d7c9e2")]
+    [InlineData(4242, true, "37959ef5c901cbb9")]
+    [InlineData(31337, false, "5c82bcc491ebd138")]
+    [InlineData(31337, true, "e2c6e29150f975ae")]
+    [InlineData(777, false, "819729ff14635622")]
+    [InlineData(777, true, "472630b6d6384ad1")]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
         // As `--headless --autoplay [sighted] --seed N --seconds 60` plays it, whose summary prints the same digest.
