@@ -1,7 +1,7 @@
 using Gloop.Game.Flow;
 using Gloop.Game.Levels;
 using Gloop.Game.Tests.Support;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Storage;
 using Gloop.Platform.UI;
 
