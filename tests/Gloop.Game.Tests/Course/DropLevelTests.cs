@@ -3,6 +3,7 @@ using Gloop.Game.Course;
 using Gloop.Game.Flow;
 using Gloop.Game.Levels;
 using Gloop.Game.Templates;
+using Gloop.Game.Templates.Course;
 using Gloop.Game.Tests.Support;
 using Gloop.Game.UI;
 using Gloop.Platform.Graphics;
@@ -77,6 +78,7 @@ public sealed class DropLevelTests : IDisposable
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void LeftAlone_EveryFigureComesDownOnItsRing_AndNoneReachesABasket()
     {
         Assert.Equal(TrampolineHint.Teach, Hint.Showing);
@@ -125,6 +127,7 @@ public sealed class DropLevelTests : IDisposable
     // A figure hangs until the car comes within its reach along the road, then falls; its ring is
     // the wide one while the fall is a second or more away and closes in to the narrow one as it lands.
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void AFigure_HangsUntilTheCarIsWithinReach_ThenFalls_ItsRingClosingIn()
     {
         var first = Figures[0];
@@ -182,6 +185,24 @@ public sealed class DropLevelTests : IDisposable
         _game.Step();
         Assert.Null(Hint.Showing);
         Assert.Equal(0, _game.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void TheVictoryCard_SaysHowManyShapesReachedTheirBaskets()
+    {
+        var all = Figures.Count;
+        var first = Figures[0];
+        var ring = Ring(first)!.Value;
+        StepUntil(() => ring.Z - Car.Z < 16, 10);
+        Stroke(ring, ring + new Vector3(0, 0, 2.5f));
+        StepUntil(() => first._b_score, 8);
+        Assert.True(first._b_score);
+
+        _game.Start(_game.All.ie_Vict());
+        _game.Step(2);
+
+        var subtitle = _game.All._cg_Finish!.Transform.Find("Subtitle")!.GameObject.GetComponent<Gloop.Platform.UI.Label>()!;
+        Assert.Equal($"1 of {all} shapes in their baskets", subtitle.Text);
     }
 
     [Theory]

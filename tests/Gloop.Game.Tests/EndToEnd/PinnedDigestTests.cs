@@ -1,5 +1,5 @@
 using System.Globalization;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Game.Tests.EndToEnd;
 
@@ -24,6 +24,7 @@ public sealed class PinnedDigestTests : IDisposable
     [InlineData(31337, true, "e2c6e29150f975ae")]
     [InlineData(777, false, "819729ff14635622")]
     [InlineData(777, true, "472630b6d6384ad1")]
+    [Trait(Speed.Trait, Speed.Long)]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
         // As `--headless --autoplay [sighted] --seed N --seconds 60` plays it, whose summary prints the same digest.
