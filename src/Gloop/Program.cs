@@ -13,7 +13,10 @@ namespace Gloop;
 internal static class Program
 {
     private static int Main(string[] args)
-        => CommandLine.Run(args, Play, BenchCommand.Create());
+    {
+        ParentConsole.Attach();
+        return CommandLine.Run(args, Play, BenchCommand.Create());
+    }
 
     private static int Play(RunOptions options)
     {

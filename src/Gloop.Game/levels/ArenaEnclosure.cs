@@ -83,6 +83,13 @@ internal static class ArenaEnclosure
     // Fills the free cells round the start; a fill that reaches the grid's edge is no pen.
     private static bool Penned(bool[,] blocked, int i0, int j0, int n, out float span)
     {
+        // A free straight line to the edge is a way the fill would take too: an open arena is
+        // told at once instead of after filling the whole grid.
+        if (OpenLine(blocked, i0, j0, n))
+        {
+            span = float.PositiveInfinity;
+            return false;
+        }
         var seen = new bool[n, n];
         var queue = new Queue<(int, int)>();
         queue.Enqueue((i0, j0));
@@ -114,5 +121,29 @@ internal static class ArenaEnclosure
         var along = (highJ - lowJ + 1) * Cell;
         span = MathF.Sqrt((across * across) + (along * along));
         return true;
+    }
+
+    private static bool OpenLine(bool[,] blocked, int i0, int j0, int n)
+    {
+        for (var di = -1; di <= 1; di++)
+        {
+            for (var dj = -1; dj <= 1; dj++)
+            {
+                if (di == 0 && dj == 0)
+                {
+                    continue;
+                }
+                var (i, j) = (i0, j0);
+                while (!blocked[i, j])
+                {
+                    if (i == 0 || j == 0 || i == n - 1 || j == n - 1)
+                    {
+                        return true;
+                    }
+                    (i, j) = (i + di, j + dj);
+                }
+            }
+        }
+        return false;
     }
 }

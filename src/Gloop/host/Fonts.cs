@@ -10,13 +10,27 @@ internal static class Fonts
 
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "NotoSans-Bold.ttf");
 
-    /// <summary>Loads the font with Latin-1 glyphs, mipmapped and filtered so small sizes stay smooth.</summary>
-    public static Font Load()
+    /// <summary>
+    /// Rasterises the font on another thread: it needs no window, so it is done while the window
+    /// opens instead of after it.
+    /// </summary>
+    public static Task<FontAtlas> Prepare() => Task.Run(() => FontAtlas.Rasterise(FontPath, BaseSize, Codepoints()));
+
+    /// <summary>The prepared font on the window's graphics, mipmapped and filtered so small sizes stay smooth.</summary>
+    public static Font Load(Task<FontAtlas> prepared)
     {
-        if (!File.Exists(FontPath))
-        {
-            throw new FileNotFoundException("the bundled font is missing", FontPath);
-        }
+        using var atlas = prepared.GetAwaiter().GetResult();
+        var font = atlas.Upload();
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    /// <summary>Loads the font at once, for a window that has nothing else to do while it waits.</summary>
+    public static Font Load() => Load(Task.FromResult(FontAtlas.Rasterise(FontPath, BaseSize, Codepoints())));
+
+    // Latin-1 and the three signs the UI writes beyond it.
+    private static int[] Codepoints()
+    {
         var codepoints = new int[256 - 32 + 3];
         for (var i = 0; i < 256 - 32; i++)
         {
@@ -25,13 +39,6 @@ internal static class Fonts
         codepoints[^3] = '\u2022';
         codepoints[^2] = '\u2013';
         codepoints[^1] = '\u2026';
-        var font = Raylib.LoadFontEx(FontPath, BaseSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font))
-        {
-            throw new InvalidOperationException($"could not load the font {FontPath}");
-        }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
+        return codepoints;
     }
 }

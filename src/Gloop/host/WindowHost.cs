@@ -32,6 +32,7 @@ internal static partial class WindowHost
         {
             Screenshot.Check(shot);
         }
+        var glyphs = Fonts.Prepare();
         using var sound = new RaylibSound();
         sound.Open();
         var pump = new InputPump();
@@ -61,7 +62,7 @@ internal static partial class WindowHost
         // waits (see InputPump).
         Raylib.SetTargetFPS(0);
         var choices = Game.Flow.Options.Of(engine);
-        var font = Fonts.Load();
+        var font = Fonts.Load(glyphs);
         try
         {
             using var renderer = new SceneRenderer();

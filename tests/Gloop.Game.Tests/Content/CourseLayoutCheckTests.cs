@@ -117,6 +117,8 @@ public sealed class CourseLayoutCheckTests
         With(Course, "+" + Trampoline + ", { \"template\": \"kill\", \"position\": [0, 0, 53] }"),
         // An arena with walls near the player that leave a way out, and a pen big enough to hold blobs.
         With(Arena, "+" + Pen(2, 2, 3).Replace("[5, 0, 2]", "[9, 0, 9]", StringComparison.Ordinal)),
+        // The same with the way out off every straight line from the player's blob.
+        With(Arena, "+" + Pen(2, 2, 3).Replace("[5, 0, 3]", "[9, 0, 9]", StringComparison.Ordinal)),
         With(Arena, "+" + Pen(2, 2, 8)),
     };
 
