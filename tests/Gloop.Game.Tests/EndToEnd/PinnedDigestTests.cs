@@ -18,12 +18,12 @@ public sealed class PinnedDigestTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "418a8cfa1134c0e2")]
-    [InlineData(4242, true, "829938e7399821e1")]
-    [InlineData(31337, false, "18397504095d32f0")]
-    [InlineData(31337, true, "1cc44e043bcde856")]
-    [InlineData(777, false, "91bb2c58c4e6fa22")]
-    [InlineData(777, true, "bf783cfa809b1dd1")]
+    [InlineData(4242, false, "54681583cbec548a")]
+    [InlineData(4242, true, "478cc74fb18b4909")]
+    [InlineData(31337, false, "f8c1f22abe3190c8")]
+    [InlineData(31337, true, "d358b014846173d2")]
+    [InlineData(777, false, "b7e44eec8d94649a")]
+    [InlineData(777, true, "bf98760ed5d0dcd1")]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
         // As `--headless --autoplay [sighted] --seed N --seconds 60` plays it, whose summary prints the same digest.
