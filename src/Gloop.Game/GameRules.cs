@@ -1,4 +1,6 @@
 using System.Security.Cryptography;
+using Gloop.Game.Levels;
+using Gloop.Platform.Storage;
 
 namespace Gloop.Game;
 
@@ -14,10 +16,11 @@ public static class GameRules
     public static string Id(string levelDirectory)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        foreach (var file in Directory.GetFiles(levelDirectory, "*.json").Order(StringComparer.Ordinal))
+        // The files the catalogue reads, no others: an editor's lock beside them changes nothing.
+        foreach (var file in LevelCatalogue.Files(levelDirectory, _ => { }))
         {
             hash.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetFileName(file) + "\n"));
-            hash.AppendData(File.ReadAllBytes(file));
+            hash.AppendData(RegularFile.ReadAllBytes(file, LevelCatalogue.MaxBytes));
         }
         return $"{Version}-{Convert.ToHexStringLower(hash.GetHashAndReset())[..12]}";
     }

@@ -15,7 +15,8 @@ internal static class Program
     private static int Main(string[] args)
     {
         ParentConsole.Attach();
-        return CommandLine.Run(args, Play, BenchCommand.Create());
+        StandardStreams.Guard();
+        return StandardStreams.End(CommandLine.Run(args, Play, BenchCommand.Create()));
     }
 
     private static int Play(RunOptions options)
@@ -24,7 +25,9 @@ internal static class Program
         // before any window opens.
         try
         {
-            var layouts = LevelCatalogue.Load(options.Levels, StandardTemplates.Create());
+            var skipped = new List<string>();
+            var layouts = LevelCatalogue.Load(options.Levels, StandardTemplates.Create(), skipped.Add);
+            options = options with { LevelNotes = skipped };
             if (options.Headless)
             {
                 return HeadlessHost.Run(options, layouts);

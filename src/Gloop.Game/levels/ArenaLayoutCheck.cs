@@ -25,6 +25,12 @@ internal static class ArenaLayoutCheck
     {
         var registry = One(objects, Registry, "the liquid registry");
         var hero = One(objects, Hero, "the player's blob");
+        Upright(objects, hero, "the player's blob");
+        if (objects[hero].Scale is var s && (s.X != s.Y || s.Y != s.Z))
+        {
+            // The blob is a ball and grows as one; stretched, its body and its size disagree.
+            throw new LevelFormatException(Place(hero) + ".scale", $"[{Text(s.X)}, {Text(s.Y)}, {Text(s.Z)}] stretches the player's blob; scale it alike on all three axes");
+        }
         var table = ((Array)Value(objects[registry], Table, fields)!).Length;
         if (layoutColours > table)
         {

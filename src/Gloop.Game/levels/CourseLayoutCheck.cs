@@ -21,6 +21,7 @@ internal static class CourseLayoutCheck
     public const float FastestThrow = 100f;
 
     private const string Road = "course_floor";
+    private const string FinishSurface = "finish_surface";
     private const float Tolerance = 1e-3f;
 
     private static readonly ComponentField HalfWidth = ComponentTypes.Of<GG>().Field(nameof(GG._f_Half_Width));
@@ -32,6 +33,12 @@ internal static class CourseLayoutCheck
     {
         var playerAt = IndicesOf(objects, t => t == CourseTemplates.PlayerName)[0];
         var player = objects[playerAt];
+        Upright(objects, playerAt, "the course player");
+        // Tilted, the finish's surface no longer meets the car that reaches it.
+        foreach (var at in IndicesOf(objects, t => t == FinishSurface))
+        {
+            Upright(objects, at, "the finish surface");
+        }
         var floors = IndicesOf(objects, t => t == Road);
         if (floors.Length == 0)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using Gloop.Game.Templates;
 using Gloop.Platform.Graphics;
@@ -23,42 +24,107 @@ public static class LevelCatalogue
 
     public static IReadOnlyList<LevelLayout> LoadDefault() => Load(DefaultDirectory, StandardTemplates.Create());
 
-    public static IReadOnlyList<LevelLayout> Load(string directory, TemplateRegistry templates)
+    /// <param name="skipped">Gets one line for each file left out of the folder (a hidden file, an editor's lock, a dangling link), for the log.</param>
+    public static IReadOnlyList<LevelLayout> Load(string directory, TemplateRegistry templates, Action<string>? skipped = null)
     {
         if (!Directory.Exists(directory))
         {
             throw new LevelCatalogueException(directory, "folder", "the level folder does not exist");
         }
-        string[] files;
-        try
-        {
-            files = [.. Directory.GetFiles(directory, "*.json").Order(StringComparer.Ordinal)];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelCatalogueException(directory, "folder", "cannot be read: " + e.Message);
-        }
-        if (files.Length == 0)
+        var files = Files(directory, skipped ?? (_ => { }));
+        if (files.Count == 0)
         {
             throw new LevelCatalogueException(directory, "folder", "holds no level file (*.json)");
         }
         var fields = new TemplateFields(templates);
-        return [.. files.Select(f => Parse(f, Read(f), fields))];
+        var left = MaxFolderBytes;
+        var placed = 0;
+        var layouts = new List<LevelLayout>(files.Count);
+        foreach (var file in files)
+        {
+            var text = Read(file, Math.Min(MaxBytes, left), left < MaxBytes);
+            left -= Encoding.UTF8.GetByteCount(text);
+            var layout = Parse(file, text, fields);
+            placed += layout.Objects.Count;
+            if (placed > MaxPlacedInFolder)
+            {
+                throw new LevelCatalogueException(file, "file", $"takes the templates placed by the folder's levels past {MaxPlacedInFolder}, the most they may place together");
+            }
+            layouts.Add(layout);
+        }
+        return layouts;
     }
 
     /// <summary>The most a level file may hold; the game's own are a few kilobytes.</summary>
     public const long MaxBytes = 1 << 20;
 
+    /// <summary>The most level files a folder may hold, and the most bytes all of them together, so a folder cannot fill the memory.</summary>
+    public const int MaxFiles = 200;
+    public const long MaxFolderBytes = 8L << 20;
+
+    /// <summary>The most templates one level may place, and all the levels of a folder together (each becomes scene objects held for the whole run).</summary>
+    public const int MaxPlaced = 2000;
+    public const int MaxPlacedInFolder = 20_000;
+
+    // Past this many entries that are no level files (hidden ones, dangling links) the folder is no level folder.
+    private const int MaxSkipped = 1000;
+
+    /// <summary>The level files of a folder in name order; a <see cref="LevelCatalogueException"/> when it holds too many.</summary>
+    // A hidden file (an editor's lock such as .#01-meadow.json, a
+    // copy kept by a tool) and a link to nothing are left out with a line each; the count and
+    // the bytes of the rest are bounded before any is read.
+    public static List<string> Files(string directory, Action<string> skipped)
+    {
+        var files = new List<string>();
+        var skips = 0;
+        long bytes = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(directory, "*.json"))
+            {
+                var facts = FileFacts.Of(file);
+                var why = Path.GetFileName(file).StartsWith('.') ? "a hidden file" : facts.Kind == FileKind.Missing ? "a link to nothing" : null;
+                if (why is not null)
+                {
+                    if (++skips > MaxSkipped)
+                    {
+                        throw new LevelCatalogueException(directory, "folder", $"holds more than {MaxSkipped} files that are no level files");
+                    }
+                    skipped($"levels: {Printable.Value(file)} is left out: it is {why}");
+                    continue;
+                }
+                files.Add(file);
+                bytes += facts.Size;
+                if (files.Count > MaxFiles)
+                {
+                    throw new LevelCatalogueException(directory, "folder", $"holds more than the {MaxFiles} level files a folder may hold");
+                }
+                if (bytes > MaxFolderBytes)
+                {
+                    throw new LevelCatalogueException(directory, "folder", $"holds more than the {RegularFile.Size(MaxFolderBytes)} of level files a folder may hold");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelCatalogueException(directory, "folder", "cannot be read: " + e.Message);
+        }
+        files.Sort(StringComparer.Ordinal);
+        return files;
+    }
+
     // Only a regular file is read: a FIFO in the folder would hold the start forever.
-    private static string Read(string file)
+    private static string Read(string file, long maxBytes, bool folderLimit)
     {
         try
         {
-            return RegularFile.ReadAllText(file, MaxBytes);
+            return RegularFile.ReadAllText(file, maxBytes);
         }
         catch (UnreadableFileException e)
         {
-            throw new LevelCatalogueException(file, "file", e.Message);
+            throw new LevelCatalogueException(file, "file", folderLimit && e.Message.StartsWith("is larger", StringComparison.Ordinal)
+                ? $"takes the level files past the {RegularFile.Size(MaxFolderBytes)} a folder may hold"
+                : e.Message);
         }
     }
 
@@ -105,7 +171,12 @@ public static class LevelCatalogue
         var distance = LevelValues.Read<float>(finish.Required("distance"));
         var finishAt = finish.Optional("position") is { } p ? LevelValues.Read<Vector3>(p) : Vector3.Zero;
         var objectsAt = at.Required("objects");
-        var objects = objectsAt.Items().Select(o => ReadPlaced(o, fields)).ToArray();
+        var items = objectsAt.Items().ToArray();
+        if (items.Length > MaxPlaced)
+        {
+            throw new LevelFormatException(objectsAt.Path, $"places {items.Length} templates; a level may place at most {MaxPlaced}");
+        }
+        var objects = items.Select(o => ReadPlaced(o, fields)).ToArray();
         if (objects.Length == 0)
         {
             throw new LevelFormatException(objectsAt.Path, "places nothing; a level needs at least its player");

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
+using Gloop.Platform.Storage;
 
 namespace Gloop.Game.Levels;
 
@@ -31,11 +32,11 @@ internal static class LevelValues
         var v = at.Value;
         if (type == typeof(int))
         {
-            return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : throw Wrong(at, "a whole number", field);
+            return JsonRules.Whole(v) ?? throw Wrong(at, "a whole number", field);
         }
         if (type == typeof(long))
         {
-            return v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var l) ? l : throw Wrong(at, "a whole number", field);
+            return JsonRules.Whole(v, long.MinValue, long.MaxValue) ?? throw Wrong(at, "a whole number", field);
         }
         if (type == typeof(float))
         {

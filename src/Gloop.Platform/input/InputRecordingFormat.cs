@@ -11,10 +11,35 @@ namespace Gloop.Platform.Input;
 /// What a recording starts from: the rules it was played under, the seed, the settings file as
 /// it was, and whether the run had an audio device (without one the sound button cannot be pressed).
 /// </summary>
-public sealed record RecordingHeader(string Rules, int Seed, string? Settings, bool Audio = true);
+/// <remarks>
+/// A settings file that was not a plain file the game could read and write is recorded as it
+/// was (<see cref="SettingsCondition"/>, and why in <see cref="SettingsReason"/>), so that the
+/// replay starts as that run did.
+/// </remarks>
+public sealed record RecordingHeader(string Rules, int Seed, string? Settings, bool Audio = true, SettingsCondition SettingsCondition = SettingsCondition.Usual, string? SettingsReason = null);
 
-/// <summary>A recording as read: its start, its runs of frames and, when its last line was cut short, the line that says so.</summary>
-public sealed record Recording(RecordingHeader Header, IReadOnlyList<(RecordedFrame Frame, int Count)> Runs, string? TornLine);
+/// <summary>How the settings file was when a recorded run started.</summary>
+public enum SettingsCondition
+{
+    /// <summary>A file the game could read and write, or none.</summary>
+    Usual,
+
+    /// <summary>Read-only: the game read it and kept its progress in memory.</summary>
+    ReadOnly,
+
+    /// <summary>No regular file (a FIFO, a device, a folder): left alone, progress in memory.</summary>
+    NoRegularFile,
+
+    /// <summary>A regular file the game could not read (too large, not allowed): kept aside, and the run started from defaults.</summary>
+    Unreadable,
+}
+
+/// <summary>
+/// A recording as read: its start, its runs of frames and, when its last line was cut short, the
+/// line that says so. The runs are read from the file again, one line at a time, each time they
+/// are gone through, so a recording of any length takes no more memory than one of its lines.
+/// </summary>
+public sealed record Recording(RecordingHeader Header, IEnumerable<(RecordedFrame Frame, int Count)> Runs, string? TornLine);
 
 /// <summary>A file that cannot be replayed: one line naming it and why.</summary>
 public sealed class RecordingException(string message) : Exception(message);
@@ -46,6 +71,11 @@ public static class InputRecordingFormat
             if (!header.Audio)
             {
                 w.WriteBoolean("audio", false);
+            }
+            if (header.SettingsCondition != SettingsCondition.Usual)
+            {
+                w.WriteString("settings_condition", ConditionNames[(int)header.SettingsCondition]);
+                w.WriteString("settings_reason", header.SettingsReason ?? "");
             }
             w.WriteEndObject();
         }
@@ -115,120 +145,219 @@ public static class InputRecordingFormat
     /// <summary>The most a recording file may hold: about a day of play at 60 frames a second.</summary>
     public const long MaxBytes = 1L << 30;
 
+    /// <summary>The longest header line: it holds the settings file's text (at most 1 MB), escaped.</summary>
+    public const int MaxHeaderBytes = 8 << 20;
+
+    /// <summary>The longest frame line; the game's own are about a hundred bytes.</summary>
+    public const int MaxFrameBytes = 64 << 10;
+
+    private static readonly string[] HeaderKeys = [Magic, "rules", "seed", "settings", "audio", "settings_condition", "settings_reason"];
+    private static readonly string[] ConditionNames = ["usual", "read-only", "no regular file", "unreadable"];
+    private static readonly string[] FrameKeys = ["n", "dt", "screen", "mouse", "held", "tap", "touches", "keys", "tapped", "typed", "pressed", "focus", "pad"];
+
     /// <summary>
-    /// Reads a whole recording of at most <paramref name="maxFrames"/> frames; anything wrong is a
-    /// <see cref="RecordingException"/> naming the file and the line. A last line cut short (the
-    /// file of a run still being written, or of one that was killed) is not refused: the frames
-    /// before it are read, and <see cref="Recording.TornLine"/> says so.
+    /// Reads a recording of at most <paramref name="maxFrames"/> frames through once, line by
+    /// line, and checks every line; anything wrong is a <see cref="RecordingException"/> naming
+    /// the file and the line. A last line cut short (the file of a run still being written, or of
+    /// one that was killed) is not refused: the frames before it are read, and
+    /// <see cref="Recording.TornLine"/> says so. Lines of only spaces are skipped as empty ones are.
     /// </summary>
     public static Recording Read(string path, string rules, long maxFrames)
     {
-        FileStream stream;
+        using var lines = Open(path);
         try
         {
-            stream = RegularFile.OpenRead(path, MaxBytes);
+            var header = ReadHeader(path, lines.Next(MaxHeaderBytes)?.Text ?? "");
+            if (header.Rules != rules)
+            {
+                throw new RecordingException($"{path}: recorded under other game rules ({header.Rules}) than this game's ({rules}); it cannot be replayed");
+            }
+            var start = lines.Offset;
+            long frames = 0;
+            var runs = 0;
+            for (var line = lines.Next(MaxFrameBytes); line is { } l; line = lines.Next(MaxFrameBytes))
+            {
+                if (JsonRules.IsBlank(l.Text))
+                {
+                    continue;
+                }
+                int count;
+                try
+                {
+                    count = ReadFrame(l.Text).Count;
+                }
+                catch (FormatException e)
+                {
+                    if (!l.Ended)
+                    {
+                        var torn = $"{path}: line {lines.Number} is cut short (the recording was still being written, or its run was stopped); replaying the {frames} frames before it";
+                        return new Recording(header, new RecordedRuns(path, lines.File, start, runs), torn);
+                    }
+                    throw new RecordingException($"{path}: line {lines.Number}: not a recorded frame ({e.Message})");
+                }
+                frames += count;
+                if (frames > maxFrames)
+                {
+                    throw new RecordingException($"{path}: line {lines.Number}: the recording runs past {maxFrames} frames, the most a run may take");
+                }
+                runs++;
+            }
+            return new Recording(header, new RecordedRuns(path, lines.File, start, runs), null);
+        }
+        catch (LineTooLongException e)
+        {
+            throw new RecordingException($"{path}: line {lines.Number} is longer than the {RegularFile.Size(e.Limit)} a line of a recording may be");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new RecordingException($"{path}: the recording cannot be read: {e.Message}");
+        }
+    }
+
+    private static LineReader Open(string path)
+    {
+        try
+        {
+            return new LineReader(RegularFile.OpenRead(path, MaxBytes));
         }
         catch (UnreadableFileException e)
         {
             throw new RecordingException($"{path}: the recording cannot be read: it {e.Message}");
         }
-        using (stream)
+    }
+
+    // The runs as the replay goes through them: the same file (the same one on disk, checked),
+    // from just past its header, as many runs as the first reading found good.
+    private sealed class RecordedRuns(string path, FileFacts file, long start, int count) : IEnumerable<(RecordedFrame Frame, int Count)>
+    {
+        public IEnumerator<(RecordedFrame Frame, int Count)> GetEnumerator()
+        {
+            using var lines = Open(path);
+            if (!lines.File.SameFileAs(file))
+            {
+                throw new RecordingException($"{path}: the recording was replaced while it was replayed");
+            }
+            lines.Seek(start, 1);
+            for (var read = 0; read < count;)
+            {
+                var line = Next(lines);
+                if (JsonRules.IsBlank(line))
+                {
+                    continue;
+                }
+                (RecordedFrame Frame, int Count) run;
+                try
+                {
+                    run = ReadFrame(line);
+                }
+                catch (FormatException e)
+                {
+                    throw new RecordingException($"{path}: line {lines.Number}: not a recorded frame ({e.Message}); the recording changed while it was replayed");
+                }
+                read++;
+                yield return run;
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+        private string Next(LineReader lines)
         {
             try
             {
-                return Read(path, stream, rules, maxFrames);
+                return lines.Next(MaxFrameBytes)?.Text ?? throw new RecordingException($"{path}: the recording was cut short while it was replayed");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or LineTooLongException)
             {
                 throw new RecordingException($"{path}: the recording cannot be read: {e.Message}");
             }
         }
     }
 
-    private static Recording Read(string path, FileStream stream, string rules, long maxFrames)
+    private static RecordingHeader ReadHeader(string path, string line)
     {
-        using var reader = new StreamReader(stream, leaveOpen: true);
-        var header = ReadHeader(path, reader.ReadLine() ?? "");
-        if (header.Rules != rules)
+        JsonDocument d;
+        try
         {
-            throw new RecordingException($"{path}: recorded under other game rules ({header.Rules}) than this game's ({rules}); it cannot be replayed");
+            d = JsonDocument.Parse(line);
         }
-        var runs = new List<(RecordedFrame, int)>();
-        long frames = 0;
-        var number = 1;
-        for (string? line; (line = reader.ReadLine()) is not null;)
+        catch (JsonException)
         {
-            number++;
-            if (line.Length == 0)
+            throw new RecordingException($"{path}: not a Gloop input recording (see --record)");
+        }
+        using (d)
+        {
+            var r = d.RootElement;
+            if (r.ValueKind != JsonValueKind.Object || !r.TryGetProperty(Magic, out var version))
             {
-                continue;
+                throw new RecordingException($"{path}: not a Gloop input recording (see --record)");
             }
-            (RecordedFrame Frame, int Count) run;
             try
             {
-                using var d = JsonDocument.Parse(line);
-                run = ReadFrame(d.RootElement);
-            }
-            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
-            {
-                if (reader.Peek() < 0 && !EndsWithNewline(stream))
+                if (JsonRules.Whole(version) is not Version)
                 {
-                    var torn = $"{path}: line {number} is cut short (the recording was still being written, or its run was stopped); replaying the {frames} frames before it";
-                    return new Recording(header, runs, torn);
+                    throw new RecordingException($"{path}: a recording of format {Printable.Value(version.GetRawText())}; this game reads format {Version}");
                 }
-                throw new RecordingException($"{path}: line {number}: not a recorded frame ({e.Message})");
+                Strict(r, HeaderKeys);
+                var settings = r.GetProperty("settings");
+                var condition = SettingsCondition.Usual;
+                if (r.TryGetProperty("settings_condition", out var c))
+                {
+                    var at = Array.IndexOf(ConditionNames, c.GetString());
+                    condition = at >= 0 ? (SettingsCondition)at : throw new FormatException($"\"settings_condition\" is one of {string.Join(", ", ConditionNames)}");
+                }
+                return new RecordingHeader(
+                    r.GetProperty("rules").GetString() ?? "",
+                    JsonRules.Whole(r.GetProperty("seed")) ?? throw new FormatException("\"seed\" must be a whole number"),
+                    settings.ValueKind == JsonValueKind.Null ? null : settings.GetString(),
+                    !r.TryGetProperty("audio", out var audio) || audio.GetBoolean(),
+                    condition,
+                    r.TryGetProperty("settings_reason", out var why) ? why.GetString() : null);
             }
-            frames += run.Count;
-            if (frames > maxFrames)
+            catch (Exception e) when (e is FormatException or InvalidOperationException or KeyNotFoundException)
             {
-                throw new RecordingException($"{path}: line {number}: the recording runs past {maxFrames} frames, the most a run may take");
+                throw new RecordingException($"{path}: line 1: not a recording's header ({Reason(e)})");
             }
-            runs.Add(run);
         }
-        return new Recording(header, runs, null);
     }
 
-    // Read once the reader has reached the end: the stream stands just past the last byte it read.
-    private static bool EndsWithNewline(FileStream stream)
-    {
-        if (stream.Position == 0)
-        {
-            return true;
-        }
-        stream.Seek(-1, SeekOrigin.Current);
-        return stream.ReadByte() == '\n';
-    }
-
-    private static RecordingHeader ReadHeader(string path, string line)
+    // Every fault of a line is a FormatException, so that a torn last line is told from a broken one alike.
+    private static (RecordedFrame Frame, int Count) ReadFrame(string line)
     {
         try
         {
             using var d = JsonDocument.Parse(line);
-            var r = d.RootElement;
-            if (r.ValueKind != JsonValueKind.Object || !r.TryGetProperty(Magic, out var version))
+            if (d.RootElement.ValueKind != JsonValueKind.Object)
             {
-                throw new FormatException("no header");
+                throw new FormatException("a frame is an object {...}");
             }
-            if (version.GetInt32() != Version)
-            {
-                throw new RecordingException($"{path}: a recording of format {version.GetInt32()}; this game reads format {Version}");
-            }
-            var settings = r.GetProperty("settings");
-            return new RecordingHeader(
-                r.GetProperty("rules").GetString() ?? "",
-                r.GetProperty("seed").GetInt32(),
-                settings.ValueKind == JsonValueKind.Null ? null : settings.GetString(),
-                !r.TryGetProperty("audio", out var audio) || audio.GetBoolean());
+            Strict(d.RootElement, FrameKeys);
+            return ReadFrame(d.RootElement);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException)
         {
-            throw new RecordingException($"{path}: not a Gloop input recording (see --record)");
+            throw new FormatException(Reason(e), e);
+        }
+    }
+
+    private static string Reason(Exception e) => e is KeyNotFoundException ? "a key it needs is missing" : e.Message;
+
+    // One policy for every JSON file the game reads: no key twice, none it does not know.
+    private static void Strict(JsonElement r, IReadOnlyCollection<string> keys)
+    {
+        if (JsonRules.RepeatedKey(r) is { } twice)
+        {
+            throw new FormatException($"the key \"{Printable.Value(twice)}\" is given twice");
+        }
+        if (JsonRules.UnknownKey(r, keys) is { } unknown)
+        {
+            throw new FormatException($"unknown key \"{Printable.Value(unknown)}\" (known: {string.Join(", ", keys)})");
         }
     }
 
     private static (RecordedFrame, int) ReadFrame(JsonElement r)
     {
-        var count = r.GetProperty("n").GetInt32();
+        var count = JsonRules.Whole(r.GetProperty("n")) ?? throw new FormatException("\"n\" must be a whole number");
         if (count <= 0)
         {
             throw new FormatException("\"n\" must be positive");
@@ -258,7 +387,7 @@ public static class InputRecordingFormat
 
     private static KeyCode KeyCodeOf(JsonElement e)
     {
-        var code = e.GetInt32();
+        var code = JsonRules.Whole(e) ?? throw new FormatException("a key code is a whole number");
         return KeyNames.IsKnown(code) ? (KeyCode)code : throw new FormatException($"no key has the code {code.ToString(CultureInfo.InvariantCulture)}");
     }
 
@@ -269,7 +398,7 @@ public static class InputRecordingFormat
         {
             throw new FormatException("a touch must be [finger id, phase, x, y]");
         }
-        return new Touch(parts[0].GetInt32(), Named<TouchPhase>(parts[1], "touch phase"), new Vector2(Finite(parts[2]), Finite(parts[3])));
+        return new Touch(JsonRules.Whole(parts[0]) ?? throw new FormatException("a finger id must be a whole number"), Named<TouchPhase>(parts[1], "touch phase"), new Vector2(Finite(parts[2]), Finite(parts[3])));
     }
 
     private static JsonElement[] Items(JsonElement e, string what)

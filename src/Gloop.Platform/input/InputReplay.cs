@@ -3,30 +3,39 @@ using Gloop.Platform.Runtime;
 namespace Gloop.Platform.Input;
 
 /// <summary>Plays a recording back: the host asks for each frame's time, the engine then takes that frame's input.</summary>
-public sealed class InputReplay(IReadOnlyList<(RecordedFrame Frame, int Count)> runs) : IInputSource
+/// <remarks>The runs are gone through once, as the replay reaches them (a recording is read from its file as it plays).</remarks>
+public sealed class InputReplay(IEnumerable<(RecordedFrame Frame, int Count)> runs) : IInputSource, IDisposable
 {
-    private int _run;
-    private int _usedOfRun;
+    private readonly IEnumerator<(RecordedFrame Frame, int Count)> _runs = runs.GetEnumerator();
+    private int _leftOfRun;
+    private bool _ended;
     private RecordedFrame? _current;
 
     /// <summary>Moves to the next recorded frame and gives its frame time; false once the recording has ended.</summary>
     public bool TryNextFrame(out float dt)
     {
-        while (_run < runs.Count && _usedOfRun >= runs[_run].Count)
+        while (_leftOfRun == 0 && !_ended)
         {
-            _run++;
-            _usedOfRun = 0;
+            if (_runs.MoveNext())
+            {
+                (_current, _leftOfRun) = _runs.Current;
+            }
+            else
+            {
+                _ended = true;
+            }
         }
-        if (_run >= runs.Count)
+        if (_ended)
         {
             dt = 0;
             return false;
         }
-        _current = runs[_run].Frame;
-        _usedOfRun++;
-        dt = _current.Dt;
+        _leftOfRun--;
+        dt = _current!.Dt;
         return true;
     }
+
+    public void Dispose() => _runs.Dispose();
 
     public void Fill(InputState.InputFrame frame, Engine engine) => _current?.Fill(frame);
 }

@@ -43,6 +43,14 @@ public static class RegularFile
     /// <summary>The text of a regular file of at most <paramref name="maxBytes"/> (a byte order mark decides its encoding, else UTF-8).</summary>
     public static string ReadAllText(string path, long maxBytes)
     {
+        using var bytes = new MemoryStream(ReadAllBytes(path, maxBytes));
+        using var reader = new StreamReader(bytes, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>The bytes of a regular file of at most <paramref name="maxBytes"/>.</summary>
+    public static byte[] ReadAllBytes(string path, long maxBytes)
+    {
         using var stream = OpenRead(path, maxBytes);
         // Read no further than the limit: files under /proc say they are empty and are not.
         var bytes = new MemoryStream();
@@ -62,14 +70,13 @@ public static class RegularFile
         {
             throw TooLarge(maxBytes);
         }
-        bytes.Position = 0;
-        using var reader = new StreamReader(bytes, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
+        return bytes.ToArray();
     }
 
-    /// <summary>A size in words: "1 MB", "512 bytes".</summary>
+    /// <summary>A size in words: "1 MB", "64 KB", "512 bytes".</summary>
     public static string Size(long bytes)
         => bytes >= 1 << 20 ? (bytes / (double)(1 << 20)).ToString("0.#", CultureInfo.InvariantCulture) + " MB"
+            : bytes >= 1 << 10 ? (bytes / (double)(1 << 10)).ToString("0.#", CultureInfo.InvariantCulture) + " KB"
             : bytes.ToString(CultureInfo.InvariantCulture) + " bytes";
 
     private static UnreadableFileException TooLarge(long maxBytes) => new($"is larger than the {Size(maxBytes)} it may be");

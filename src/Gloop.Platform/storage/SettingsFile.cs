@@ -7,10 +7,15 @@ namespace Gloop.Platform.Storage;
 /// <summary>
 /// The settings file on disk: <c>{"ints": {...}, "floats": {...}}</c>. Reading keeps every good
 /// key; writing replaces the file atomically, through a symbolic link to its target, and leaves a
-/// read-only file alone. No failure here stops the game: it becomes one warning.
+/// read-only file alone. No failure here stops the game: it becomes one warning. Top-level keys
+/// other than the two sections (a newer version's) are kept as they are and written back.
 /// </summary>
-internal sealed class SettingsFile(string path, Action<string> warn)
+/// <param name="keep">False when another game holds the file: it is read, never written or moved.</param>
+/// <param name="leftAlone">Why the file is to be left alone as no place for the settings, when a replay starts as its recorded run did; null to judge the file itself.</param>
+internal sealed class SettingsFile(string path, Action<string> warn, bool keep = true, string? leftAlone = null)
 {
+    private static readonly string[] Sections = ["ints", "floats"];
+    private readonly Dictionary<string, JsonElement> _unknown = new(StringComparer.Ordinal);
     private bool _writeFailed;
 
     public string Path { get; } = path;
@@ -22,17 +27,24 @@ internal sealed class SettingsFile(string path, Action<string> warn)
     // nothing is read from it or written to it, and progress is kept in memory.
     private string? _unusable;
 
+    /// <summary>Why this run's progress is not being kept on disk (another game holds the file, it is read-only or no regular file); null while it is.</summary>
+    public string? NotKept { get; private set; } = keep ? null : "another game is playing on it";
+
+    /// <summary>Why the last save failed, while no save has landed since; null when the file holds what the game holds.</summary>
+    public string? SaveFailure { get; private set; }
+
     public void Load(Dictionary<string, int> ints, Dictionary<string, float> floats)
     {
         var facts = FileFacts.Of(Path);
         // A link to a file not made yet reads as no file; the first save creates its target.
-        if (facts.Kind == FileKind.Missing)
+        if (facts.Kind == FileKind.Missing && leftAlone is null)
         {
             return;
         }
-        if (facts.Kind != FileKind.Regular)
+        if (facts.Kind != FileKind.Regular || leftAlone is not null)
         {
-            _unusable = $"it is {facts.KindText}, not a regular file";
+            _unusable = leftAlone ?? $"it is {facts.KindText}, not a regular file";
+            NotKept = _unusable;
             warn($"settings file {Path}: {_unusable}; it is left alone and progress is kept in memory only");
             return;
         }
@@ -60,8 +72,17 @@ internal sealed class SettingsFile(string path, Action<string> warn)
             {
                 throw new FormatException("the file does not hold a JSON object");
             }
-            ReadSection(root, "ints", bad, v => v.TryGetInt32(out var i) ? i : null, ints);
+            if (JsonRules.RepeatedKey(root) is { } twice)
+            {
+                throw new FormatException($"the key \"{Printable.Value(twice)}\" is given twice");
+            }
+            if (root.EnumerateObject().Any() && !Sections.Any(k => root.TryGetProperty(k, out _)))
+            {
+                throw new FormatException("it is no settings file: it holds neither \"ints\" nor \"floats\"");
+            }
+            ReadSection(root, "ints", bad, JsonRules.Whole, ints);
             ReadSection(root, "floats", bad, ReadFinite, floats);
+            KeepUnknown(root);
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
@@ -77,6 +98,22 @@ internal sealed class SettingsFile(string path, Action<string> warn)
         }
     }
 
+    // Kept as they are and written back, so a newer version's settings survive a game of this one.
+    private void KeepUnknown(JsonElement root)
+    {
+        foreach (var p in root.EnumerateObject())
+        {
+            if (JsonRules.NameOf(p) is { } key && !Sections.Contains(key))
+            {
+                _unknown[key] = p.Value.Clone();
+            }
+        }
+        if (_unknown.Count > 0)
+        {
+            warn($"settings file {Path}: keys this version does not know ({Printable.Value(string.Join(", ", _unknown.Keys))}) are kept as they are");
+        }
+    }
+
     private static void ReadSection<T>(JsonElement root, string name, List<string> bad, Func<JsonElement, T?> read, Dictionary<string, T> into)
         where T : struct
     {
@@ -88,11 +125,22 @@ internal sealed class SettingsFile(string path, Action<string> warn)
         {
             throw new FormatException($"\"{name}\" is not an object");
         }
+        // A key given twice is ambiguous: neither value is taken.
+        var counts = section.EnumerateObject().Select(JsonRules.NameOf).OfType<string>().CountBy(k => k, StringComparer.Ordinal)
+            .Where(c => c.Value > 1).Select(c => c.Key).ToHashSet(StringComparer.Ordinal);
+        foreach (var twice in counts)
+        {
+            bad.Add($"{name}.{Printable.Value(twice)} is given twice");
+        }
         foreach (var p in section.EnumerateObject())
         {
-            if (Key(p) is not { } key)
+            if (JsonRules.NameOf(p) is not { } key)
             {
                 bad.Add($"{name} has a key that is not text (it holds half of a UTF-16 surrogate pair)");
+            }
+            else if (counts.Contains(key))
+            {
+                continue;
             }
             else if (p.Value.ValueKind == JsonValueKind.Number && read(p.Value) is { } value)
             {
@@ -109,23 +157,15 @@ internal sealed class SettingsFile(string path, Action<string> warn)
     private static float? ReadFinite(JsonElement v)
         => v.TryGetDouble(out var d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue ? (float)d : null;
 
-    // A key holding "\ud800" alone has no text .NET can give; it is a bad key, not a broken file.
-    private static string? Key(JsonProperty p)
-    {
-        try
-        {
-            return p.Name;
-        }
-        catch (InvalidOperationException)
-        {
-            return null;
-        }
-    }
-
     // Through a link, the file it points at is moved aside and the link kept, so the next save
     // lands where the link says.
     private void SetAsideWhole(string reason)
     {
+        if (NotKept is not null && _unusable is null)
+        {
+            warn($"settings file {Path} could not be read ({reason}); started from defaults, and the file is left to the game playing on it");
+            return;
+        }
         var target = WriteTarget();
         var aside = Stamped(target);
         try
@@ -141,6 +181,10 @@ internal sealed class SettingsFile(string path, Action<string> warn)
 
     private string CopyAside()
     {
+        if (NotKept is not null)
+        {
+            return "the file is left as it is: another game is playing on it";
+        }
         var aside = Stamped(WriteTarget());
         try
         {
@@ -169,7 +213,7 @@ internal sealed class SettingsFile(string path, Action<string> warn)
     public void Save(Dictionary<string, int> ints, Dictionary<string, float> floats)
     {
         // Said once, when the file was opened.
-        if (_unusable is not null)
+        if (_unusable is not null || !keep)
         {
             return;
         }
@@ -178,39 +222,37 @@ internal sealed class SettingsFile(string path, Action<string> warn)
             var target = WriteTarget();
             if (IsReadOnly(target))
             {
-                Failed("the file is read-only; progress is kept in memory only");
+                NotKept ??= "it is read-only";
+                Failed("the file is read-only; progress is kept in memory only", failure: false);
                 return;
             }
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
-            var tmp = target + ".tmp";
+            var tmp = TempPath(target);
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, new SettingsDocument(ints, floats), SettingsJson.Default.SettingsDocument);
+                var document = new SettingsDocument(ints, floats) { Others = _unknown.Count > 0 ? _unknown : null };
+                JsonSerializer.Serialize(stream, document, SettingsJson.Default.SettingsDocument);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, target, overwrite: true);
             _writeFailed = false;
+            SaveFailure = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Keep playing: the values stay in memory and the next write tries again.
-            Failed(e.Message);
+            Failed(e.Message, failure: true);
         }
     }
 
     // A link is written through, so the file it points at is replaced (or made, when it is not
     // there yet) and the link stays a link.
-    private string WriteTarget()
-    {
-        var target = Path;
-        for (var hops = 0; hops < 40 && new FileInfo(target).LinkTarget is { } next; hops++)
-        {
-            target = System.IO.Path.GetFullPath(next, System.IO.Path.GetDirectoryName(target)!);
-        }
-        return target;
-    }
+    private string WriteTarget() => Links.Follow(Path);
 
-    private static bool IsReadOnly(string file)
+    /// <summary>The temporary file a save writes before it replaces <paramref name="target"/>.</summary>
+    public static string TempPath(string target) => target + ".tmp";
+
+    public static bool IsReadOnly(string file)
     {
         if (!File.Exists(file))
         {
@@ -222,8 +264,12 @@ internal sealed class SettingsFile(string path, Action<string> warn)
             : (File.GetUnixFileMode(file) & UnixFileMode.UserWrite) == 0;
     }
 
-    private void Failed(string reason)
+    private void Failed(string reason, bool failure)
     {
+        if (failure)
+        {
+            SaveFailure = reason;
+        }
         if (!_writeFailed)
         {
             warn($"settings could not be saved to {Path}: {reason}");

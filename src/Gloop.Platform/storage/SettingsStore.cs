@@ -16,18 +16,27 @@ public sealed class SettingsStore
     private readonly List<string> _pendingWarnings = [];
     private EngineLog? _log;
 
-    private SettingsStore(string? path)
+    private SettingsStore(string? path, bool keep, string? leftAlone)
     {
         if (path is not null)
         {
-            _file = new SettingsFile(path, Warn);
+            _file = new SettingsFile(path, Warn, keep, leftAlone);
         }
     }
 
     /// <summary>A store that lives only in memory (tests, benchmarks).</summary>
-    public static SettingsStore InMemory() => new(null);
+    public static SettingsStore InMemory() => new(null, keep: true, leftAlone: null);
 
     public string? Path => _file?.Path;
+
+    /// <summary>Whether a save through <paramref name="path"/> would find its file read-only (and so leave it alone).</summary>
+    public static bool IsReadOnly(string path) => SettingsFile.IsReadOnly(Links.Follow(path));
+
+    /// <summary>Why this run's progress is not being kept on disk (another game holds the file, it is read-only or no regular file); null while it is.</summary>
+    public string? NotKept => _file?.NotKept;
+
+    /// <summary>Why the last save failed, while none has landed since; null when the file holds what the game holds.</summary>
+    public string? SaveFailure => _file?.SaveFailure;
 
     /// <summary>Where the game keeps its settings on this desktop (see <see cref="ProgressLocation"/>); null when it names no place.</summary>
     public static string? DefaultPath() => ProgressLocation.ForThisMachine()?.SettingsPath;
@@ -37,9 +46,11 @@ public sealed class SettingsStore
     /// of the settings' shape, is kept aside (settings.json.broken-…) and the game starts from
     /// defaults; a bad value for one key is left out with a warning and every other key is kept.
     /// </summary>
-    public static SettingsStore Open(string path)
+    /// <param name="keep">False to read the file and never write it (another game holds it: see <see cref="SettingsLock"/>).</param>
+    /// <param name="leftAlone">Why the file is no place for the settings, as a recorded run found it: then it is neither read nor written, as that run's was not.</param>
+    public static SettingsStore Open(string path, bool keep = true, string? leftAlone = null)
     {
-        var store = new SettingsStore(System.IO.Path.GetFullPath(path));
+        var store = new SettingsStore(System.IO.Path.GetFullPath(path), keep, leftAlone);
         store._file!.Load(store._ints, store._floats);
         return store;
     }

@@ -58,10 +58,26 @@ internal static class BenchCommand
         var fuzz = new Command("fuzz", "random input on the real game, checked as it runs") { fuzzSeconds, fuzzSeeds };
         fuzz.SetAction(r => FuzzBench.Run(r.GetValue(fuzzSeconds), r.GetValue(fuzzSeeds)));
 
-        foreach (var c in (Command[])[physics, render, arena, course, smooth, math, music, soak, fuzz])
+        var layoutTries = new Argument<int>("tries")
+        {
+            Description = "variations of each built-in layout",
+            DefaultValueFactory = _ => 6,
+            CustomParser = r => NumberText.ReadWhole(r, "bench layouts' tries", 1, MaxSeeds) ?? 0,
+        };
+        var layoutSeed = new Argument<int>("seed")
+        {
+            Description = "the seed of the variations",
+            DefaultValueFactory = _ => 1,
+            CustomParser = r => NumberText.ReadWhole(r, "bench layouts' seed", int.MinValue, int.MaxValue) ?? 0,
+        };
+        var layouts = new Command("layouts", "random variations of the built-in layouts: those the checker accepts must be won by the bot") { layoutTries, layoutSeed };
+        layouts.SetAction(r => LayoutBench.Run(r.GetValue(layoutTries), r.GetValue(layoutSeed)));
+
+        foreach (var c in (Command[])[physics, render, arena, course, smooth, math, music, soak, fuzz, layouts])
         {
             RefuseSeedFlag(c, c == soak ? "its seed is its second value: bench soak [seconds] [seed]"
                 : c == fuzz ? "it plays seeds 1 to N: bench fuzz [seconds] [N]"
+                : c == layouts ? "its seed is its second value: bench layouts [tries] [seed]"
                 : "it plays a fixed scene");
             bench.Subcommands.Add(c);
         }

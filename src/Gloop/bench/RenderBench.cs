@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using Gloop.Cli;
 using Gloop.Host;
 using Gloop.Host.Render;
+using Gloop.Platform.Runtime;
+using Gloop.Platform.Storage;
 using Raylib_cs;
 
 namespace Gloop.Bench;
@@ -29,6 +32,11 @@ internal static class RenderBench
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        if (shots is not null && ShotsProblem(shots) is { } problem)
+        {
+            Console.Error.WriteLine("gloop: " + Printable.Line(problem));
+            return 1;
+        }
         Raylib.InitWindow(WindowHost.Width, WindowHost.Height, "Gloop bench");
         if (!Display.WindowOpened())
         {
@@ -47,6 +55,11 @@ internal static class RenderBench
                 fps[look] = Measure(bench, renderer, look, font, shots);
             }
         }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine("gloop: " + Printable.Line(e.Message));
+            return 1;
+        }
         finally
         {
             Raylib.UnloadFont(font);
@@ -59,6 +72,26 @@ internal static class RenderBench
         Console.WriteLine(string.Create(c, $"liquid_vs_naive: {fps[DropLook.Liquid] / fps[DropLook.Naive]:F2}"));
         Console.WriteLine(string.Create(c, $"impostor_vs_naive: {fps[DropLook.Impostor] / fps[DropLook.Naive]:F2}"));
         return 0;
+    }
+
+    // The pictures go in a folder, made when it is not there; anything else is said before the window opens.
+    private static string? ShotsProblem(string shots)
+    {
+        var full = Path.GetFullPath(shots);
+        var facts = FileFacts.Of(full);
+        if (facts.Kind is not (FileKind.Folder or FileKind.Missing))
+        {
+            return $"--shots {full} is {facts.KindText}; give a folder";
+        }
+        try
+        {
+            Directory.CreateDirectory(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--shots {full} cannot be made: {Printable.Reason(e)}";
+        }
     }
 
     private static double Measure(BenchScene bench, SceneRenderer renderer, DropLook look, Font font, string? shots)

@@ -30,6 +30,9 @@ internal sealed class SightedCoursePlay : ICoursePlay
     private readonly HandPointer _hand = new();
     private readonly SightedDrawing _drawing = new();
 
+    /// <summary>What the bot acted on this frame (what it recalled from a reaction ago); null when it recalled nothing.</summary>
+    public SightMemory.Recollection? Known { get; private set; }
+
     /// <summary>Trampolines drawn under falling figures so far.</summary>
     public int Strokes => _drawing.Strokes;
 
@@ -43,12 +46,14 @@ internal sealed class SightedCoursePlay : ICoursePlay
     {
         if (ALL._._GG is not { } player || !player.GameObject.Exists || player._rig_Lf is null)
         {
+            Known = null;
             return false;
         }
         var camera = Camera.Main(engine.Scene);
         var real = engine.Time.RealSeconds;
         if (!player.GameObject.ActiveInHierarchy || camera is null)
         {
+            Known = null;
             Release();
             _hand.MoveToward(_hand.Position, real, screen);
             frame.SetMouse(_hand.Position, false);
@@ -57,6 +62,7 @@ internal sealed class SightedCoursePlay : ICoursePlay
         _sight.Update(engine, screen);
         _memory.Look(player, camera, screen, _sight, real, engine.Time.GameSeconds);
         var known = _memory.Recall(real - ReactionSeconds, _known);
+        Known = known ? _known : null;
         if (TRAMP.InPlay)
         {
             _drawing.Fill(frame, engine, camera, screen, _hand, known ? _known : null);

@@ -17,6 +17,8 @@ internal sealed class EngineFactory : IDisposable
     private readonly GuardedWriter? _log;
     private readonly bool _logIsFile;
     private readonly FileAnalytics? _namedAnalytics;
+    private readonly SettingsLock? _lock;
+    private readonly BotProgress? _botCopy;
 
     /// <param name="replay">The start of a recording being replayed: its seed and settings file replace the run's.</param>
     /// <param name="sound">Sound comes from the window host; without one nothing is heard or kept.</param>
@@ -35,15 +37,36 @@ internal sealed class EngineFactory : IDisposable
         var (settingsPath, moveLine, moveFailed) = options.SettingsPath is { } given ? (given, null, false)
             : place is null ? ((string?)null, (string?)null, false)
             : ProgressLocation.MoveOld(place);
+        string? botLine = null;
+        string? replayLine = null;
+        if (settingsPath is not null && options.Autoplay && options.SettingsPath is null)
+        {
+            // The bot's levels are not the player's: it plays on a copy, which goes when the run ends.
+            (_botCopy, botLine) = BotProgress.CopyOf(settingsPath);
+            settingsPath = _botCopy.SettingsPath;
+        }
         if (settingsPath is null)
         {
             Console.Error.WriteLine("gloop: " + NoProgressPlace);
         }
-        else if (replay is not null)
+        else
         {
-            RunFiles.Restore(settingsPath, replay.Settings);
+            _lock = SettingsLock.Take(settingsPath);
+            if (!_lock.Held)
+            {
+                if (replay is not null)
+                {
+                    _lock.Dispose();
+                    throw new StartupException($"the settings file {Path.GetFullPath(settingsPath)} is in use by another game; a replay starts it from the recording, so give --settings a file of its own");
+                }
+                Console.Error.WriteLine("gloop: " + Printable.Line(InUseLine(settingsPath)));
+            }
+            if (replay is not null)
+            {
+                replayLine = RunFiles.Restore(settingsPath, replay);
+            }
         }
-        SettingsAtStart = settingsPath is null ? null : RunFiles.ReadIfAny(settingsPath);
+        SettingsAtStart = settingsPath is null ? (null, SettingsCondition.Usual, null) : RunFiles.StartOf(settingsPath);
         var analyticsPath = options.AnalyticsPath ?? (settingsPath is null ? null : RunFiles.DefaultAnalytics(settingsPath));
         Engine? engine = null;
         var analytics = analyticsPath is null ? null : new FileAnalytics(analyticsPath, () => engine?.Log);
@@ -55,7 +78,8 @@ internal sealed class EngineFactory : IDisposable
             Seed = replay?.Seed ?? options.Seed,
             LogWriter = _log,
             KeptLogLines = 0,
-            Settings = settingsPath is null ? SettingsStore.InMemory() : SettingsStore.Open(settingsPath),
+            Settings = settingsPath is null ? SettingsStore.InMemory()
+                : SettingsStore.Open(settingsPath, keep: _lock!.Held, leftAlone: replay?.SettingsCondition == SettingsCondition.NoRegularFile ? replay.SettingsReason : null),
             Analytics = analytics is null ? new NoAnalytics() : analytics,
             Haptics = new DesktopHaptics(),
             Vibrator = new DesktopVibrator(),
@@ -67,16 +91,38 @@ internal sealed class EngineFactory : IDisposable
         {
             engine.Log.Write(moveFailed ? LogLevel.Warning : LogLevel.Info, moveLine);
         }
+        if (botLine is not null)
+        {
+            engine.Log.Info(botLine);
+        }
+        if (replayLine is not null)
+        {
+            engine.Log.Warning(replayLine);
+        }
         Engine = engine;
     }
 
     public Engine Engine { get; }
 
-    /// <summary>The settings file's text before the game opened it, which a recording starts from.</summary>
-    public string? SettingsAtStart { get; }
+    /// <summary>The settings file before the game opened it, which a recording starts from: its text, and how it was when not a plain file.</summary>
+    public (string? Text, SettingsCondition Condition, string? Reason) SettingsAtStart { get; }
 
     /// <summary>Why the log or the named analytics file could not be written; null while both are fine.</summary>
-    public string? WriteFailure => _log?.Failure ?? _namedAnalytics?.Failure;
+    public string? WriteFailure => _log?.Failure ?? (_log is not null && !_logIsFile ? StandardStreams.OutFailure : null) ?? _namedAnalytics?.Failure;
+
+    /// <summary>
+    /// What the player is told when the run ends with its progress not on disk: a save that failed
+    /// (then <paramref name="failed"/>, and the exit code says so), or a file left alone as asked
+    /// (read-only, no regular file). Null when the file holds what the game holds.
+    /// </summary>
+    public string? ProgressLine(out bool failed)
+    {
+        var settings = Engine.Settings;
+        failed = settings.SaveFailure is not null;
+        return settings.SaveFailure is { } why ? $"progress could not be saved to {settings.Path}: {why}; what this run earned since the last save is lost"
+            : settings.NotKept is { } reason && _lock?.Held != false ? $"progress of this run was not kept: the settings file {settings.Path}: {reason}"
+            : null;
+    }
 
     public void Dispose()
     {
@@ -85,7 +131,12 @@ internal sealed class EngineFactory : IDisposable
         {
             _log!.Dispose();
         }
+        _lock?.Dispose();
+        _botCopy?.Dispose();
     }
+
+    private static string InUseLine(string settingsPath)
+        => $"another game is playing on the settings file {Path.GetFullPath(settingsPath)}: this one plays from its progress and keeps nothing";
 
     private sealed class NoAnalytics : IAnalytics
     {

@@ -1,3 +1,5 @@
+using Gloop.Platform.Input;
+using Gloop.Platform.Runtime;
 using Gloop.Platform.Storage;
 
 namespace Gloop.Cli;
@@ -40,10 +42,46 @@ internal static class RunFiles
         }
     }
 
-    /// <summary>Puts a settings file back as a recording found it (no text: no file).</summary>
-    public static void Restore(string path, string? text)
+    /// <summary>The settings file as a recording keeps it: its text, and how it was when it was not a plain file the game could read and write.</summary>
+    public static (string? Text, SettingsCondition Condition, string? Reason) StartOf(string path)
+    {
+        var facts = FileFacts.Of(path);
+        if (facts.Kind == FileKind.Missing)
+        {
+            return (null, SettingsCondition.Usual, null);
+        }
+        if (facts.Kind != FileKind.Regular)
+        {
+            return (null, SettingsCondition.NoRegularFile, $"it is {facts.KindText}, not a regular file");
+        }
+        try
+        {
+            var text = RegularFile.ReadAllText(path, SettingsFile.MaxBytes);
+            return SettingsStore.IsReadOnly(path) ? (text, SettingsCondition.ReadOnly, "it is read-only") : (text, SettingsCondition.Usual, null);
+        }
+        catch (UnreadableFileException e)
+        {
+            return (null, SettingsCondition.Unreadable, "it " + e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, SettingsCondition.Unreadable, Printable.Reason(e));
+        }
+    }
+
+    /// <summary>
+    /// Sets up a replay's settings file as the recording found its own: its text (no text: no
+    /// file), read-only when that was. A file that was no regular file is left as it is (the
+    /// store is then opened as that run's was); one that could not be read is started from
+    /// none, as that run started after keeping it aside. Returns the line the log says that with.
+    /// </summary>
+    public static string? Restore(string path, RecordingHeader start)
     {
         var full = Path.GetFullPath(path);
+        if (start.SettingsCondition == SettingsCondition.NoRegularFile)
+        {
+            return null;
+        }
         var facts = FileFacts.Of(full);
         if (facts.Kind is not (FileKind.Missing or FileKind.Regular))
         {
@@ -52,18 +90,38 @@ internal static class RunFiles
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (text is null)
+            if (start.Settings is null)
             {
                 File.Delete(full);
             }
             else
             {
-                File.WriteAllText(full, text);
+                Writable(full, true);
+                File.WriteAllText(full, start.Settings);
+                Writable(full, start.SettingsCondition != SettingsCondition.ReadOnly);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new StartupException($"the settings file {path} cannot be set up for the replay: {e.Message}");
         }
+        return start.SettingsCondition == SettingsCondition.Unreadable
+            ? $"settings file {full}: the recorded run's could not be read ({start.SettingsReason}) and was kept aside; this replay starts from defaults, as that run did"
+            : null;
+    }
+
+    private static void Writable(string file, bool writable)
+    {
+        if (!File.Exists(file))
+        {
+            return;
+        }
+        if (OperatingSystem.IsWindows())
+        {
+            new FileInfo(file).IsReadOnly = !writable;
+            return;
+        }
+        var mode = File.GetUnixFileMode(file);
+        File.SetUnixFileMode(file, writable ? mode | UnixFileMode.UserWrite : mode & ~(UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite));
     }
 }

@@ -30,6 +30,9 @@ internal sealed record RunOptions
     /// <summary>The folder of level files to play; null for the game's own.</summary>
     public string? LevelsDirectory { get; init; }
 
+    /// <summary>The lines the level folder's reading left for the log (files it left out).</summary>
+    public IReadOnlyList<string> LevelNotes { get; init; } = [];
+
     /// <summary>The level folder this run plays.</summary>
     public string Levels => LevelsDirectory ?? LevelCatalogue.DefaultDirectory;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gloop.Game.Levels;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Storage;
 
@@ -74,18 +75,59 @@ internal static class RunOptionsCheck
         {
             files.Add(("the player's progress file", progress));
         }
+        // A save goes through a temporary file and a lock beside the settings: no other output may take their names.
+        if (settings is not null)
+        {
+            files.AddRange(SettingsLock.SideFiles(settings).Zip(["the settings' save file", "the settings' lock file"], (p, what) => (what, p)));
+        }
         var ids = files.Select(f => FileIdentity.Of(f.Path)).ToArray();
         for (var i = 0; i < files.Count; i++)
         {
             for (var j = i + 1; j < files.Count; j++)
             {
-                var mayShare = files[i].Flag == "--settings" && files[j].Flag == "the player's progress file" && o.ReplayPath is null;
+                var mayShare = (files[i].Flag == "--settings" && files[j].Flag == "the player's progress file" && o.ReplayPath is null)
+                    || (files[i].Flag == "the player's progress file" && files[j].Flag.StartsWith("the settings'", StringComparison.Ordinal));
                 if (ids[i] == ids[j] && !mayShare)
                 {
                     return Same(files[i], files[j]) + (o.ReplayPath is not null && files[j].Flag == "the player's progress file"
                         ? "; a replay never writes the player's progress: give --settings a file of its own"
                         : "; the settings, analytics, log, recording, replay and screenshot must be different files");
                 }
+            }
+        }
+        return OutsideTheLevels(o, files.Where(f => f.Flag is not ("--replay" or "the player's progress file")).ToList());
+    }
+
+    // What the run reads is never written: no output is a level file of the folder played (by
+    // any name) or lies in that folder, where it would be read as a level the next time.
+    private static string? OutsideTheLevels(RunOptions o, List<(string Flag, string Path)> outputs)
+    {
+        var folder = Path.GetFullPath(o.Levels);
+        if (!Directory.Exists(folder))
+        {
+            return null;
+        }
+        var folderId = FileIdentity.Of(folder);
+        HashSet<string> levels;
+        try
+        {
+            levels = [.. Directory.EnumerateFiles(folder, "*.json").Take(LevelCatalogue.MaxFiles + 1).Select(FileIdentity.Of)];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The catalogue says in its own line why the folder cannot be read.
+            return null;
+        }
+        foreach (var (flag, path) in outputs)
+        {
+            var full = Path.GetFullPath(path);
+            if (levels.Contains(FileIdentity.Of(full)))
+            {
+                return $"{flag} {full} is a level file of {folder}, which this run plays; outputs never overwrite what the game reads";
+            }
+            if (Path.GetDirectoryName(Links.Follow(full)) is { } parent && FileIdentity.Of(parent) == folderId)
+            {
+                return $"{flag} {full} lies in the level folder {folder}, which this run reads; name a file elsewhere";
             }
         }
         return null;

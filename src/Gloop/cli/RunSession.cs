@@ -38,13 +38,18 @@ internal sealed class RunSession : IDisposable
         }
         _factory = new EngineFactory(options, replayStart, sound);
         Engine = _factory.Engine;
+        foreach (var note in options.LevelNotes)
+        {
+            Engine.Log.Info(note);
+        }
         GameScenes.Register(Engine, new GameContent(layouts, StandardTemplates.Create()));
         Engine.LoadScene(GameScenes.Main);
         var source = _replay ?? input?.Invoke(Engine);
         if (options.RecordPath is { } recordPath)
         {
+            var start = _factory.SettingsAtStart;
             _recording = new GuardedWriter(RunFiles.Create("recording", recordPath), "the recording " + Path.GetFullPath(recordPath));
-            _recorder = new InputRecorder(source, _recording, new RecordingHeader(rules, options.Seed, _factory.SettingsAtStart, Engine.Sound.Available));
+            _recorder = new InputRecorder(source, _recording, new RecordingHeader(rules, options.Seed, start.Text, Engine.Sound.Available, start.Condition, start.Reason));
             source = _recorder;
         }
         Engine.InputSource = source;
@@ -57,6 +62,22 @@ internal sealed class RunSession : IDisposable
 
     /// <summary>Why the log, the named analytics file or the recording could not be written; the host then ends the run with this line.</summary>
     public string? WriteFailure => _factory.WriteFailure ?? _recording?.Failure;
+
+    /// <summary>Why the settings file does not hold this run's progress, for the screen while the run goes on; null while it does.</summary>
+    public string? SaveFailure => Engine.Settings.SaveFailure is { } why ? "PROGRESS NOT SAVED: " + why : null;
+
+    /// <summary>
+    /// Says on standard error, once the run is over, whether its progress did not reach the
+    /// settings file; the exit code a run ends with otherwise, or 1 when a save failed.
+    /// </summary>
+    public int EndWith(int exitCode)
+    {
+        if (_factory.ProgressLine(out var failed) is { } line)
+        {
+            Console.Error.WriteLine("gloop: " + Printable.Line(line));
+        }
+        return failed && exitCode == 0 ? 1 : exitCode;
+    }
 
     /// <summary>The next frame's time: the recorded one when replaying (false once it has ended), else the one given.</summary>
     public bool TryNextFrame(float wanted, out float dt)
@@ -73,6 +94,7 @@ internal sealed class RunSession : IDisposable
     public void Dispose()
     {
         _recorder?.Dispose();
+        _replay?.Dispose();
         _factory.Dispose();
     }
 }

@@ -36,6 +36,9 @@ internal sealed class HeadlessGame : IDisposable
     /// <inheritdoc cref="RunSession.WriteFailure"/>
     public string? WriteFailure => _session.WriteFailure;
 
+    /// <inheritdoc cref="RunSession.EndWith"/>
+    public int EndWith(int exitCode) => _session.EndWith(exitCode);
+
     /// <summary>
     /// The run's figures, keyed as the summary line prints them: the scene's digest as it was at
     /// the last frame (<paramref name="sceneDigest"/>, taken before quitting empties it); the

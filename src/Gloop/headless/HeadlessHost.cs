@@ -37,7 +37,8 @@ internal static class HeadlessHost
         }
         if (game.WriteFailure is { } failure)
         {
-            throw new StartupException(failure);
+            Console.Error.WriteLine("gloop: " + Printable.Line(failure));
+            return game.EndWith(1);
         }
         try
         {
@@ -46,8 +47,9 @@ internal static class HeadlessHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StartupException("standard output cannot be written: " + Printable.Reason(e));
+            Console.Error.WriteLine("gloop: standard output cannot be written: " + Printable.Reason(e));
+            return game.EndWith(1);
         }
-        return 0;
+        return game.EndWith(0);
     }
 }

@@ -5,8 +5,8 @@ namespace Gloop.Host;
 /// <summary>
 /// Raylib keeps only the state of the last poll, so a click or a key whose press and release
 /// come between two frames' polls is never seen. The pump polls the window through the idle
-/// time before each frame and keeps what every poll saw (presses, typed text, a close request)
-/// until the frame's input takes it.
+/// time before each frame and hands what every poll saw to <see cref="PolledPresses"/>, which
+/// keeps it (presses, typed text, a close request) until the frame's input takes it.
 /// </summary>
 internal sealed class InputPump
 {
@@ -17,31 +17,24 @@ internal sealed class InputPump
         GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
     ];
 
-    private readonly HashSet<KeyboardKey> _keysPressed = [];
-    private readonly List<KeyboardKey> _keyOrder = [];
-    private readonly HashSet<GamepadButton> _padPressed = [];
-    private readonly List<char> _typed = [];
+    private readonly PolledPresses _presses = new();
+    private readonly List<KeyboardKey> _pollKeys = [];
     private StickyMouseButton? _sticky;
-    private bool _downAtLastPoll;
-    private bool _altAtLastPoll;
     private double _due;
 
-    public bool MouseWentDown { get; private set; }
+    public bool MouseWentDown => _presses.MouseWentDown;
+    public bool CloseRequested => _presses.CloseRequested;
+    public IReadOnlyList<char> Typed => _presses.Typed;
 
-    /// <summary>
-    /// Enter went down while Alt was down, even if both were let go before the frame looked: a
-    /// chord sent at once (as `xdotool key alt+Return` does) comes in one poll, Alt first.
-    /// </summary>
-    public bool AltEnterWentDown { get; private set; }
-    public bool CloseRequested { get; private set; }
-    public IReadOnlyList<char> Typed => _typed;
+    /// <inheritdoc cref="PolledPresses.AltEnterWentDown"/>
+    public bool AltEnterWentDown => _presses.AltEnterWentDown;
 
-    public bool KeyWentDown(KeyboardKey key) => _keysPressed.Contains(key);
+    public bool KeyWentDown(KeyboardKey key) => _presses.KeyWentDown(key);
 
     /// <summary>Every key that went down since the frame's input was last taken, in order.</summary>
-    public IReadOnlyList<KeyboardKey> KeysPressed => _keyOrder;
+    public IReadOnlyList<KeyboardKey> KeysPressed => _presses.KeysPressed;
 
-    public bool PadWentDown(GamepadButton button) => _padPressed.Contains(button);
+    public bool PadWentDown(GamepadButton button) => _presses.PadWentDown(button);
 
     /// <summary>Call once the window is open; false when a click inside one poll cannot be seen here.</summary>
     public bool CatchQuickClicks(string windowTitle)
@@ -53,38 +46,18 @@ internal sealed class InputPump
     /// <summary>Keeps what the poll just made by Raylib (the one at the end of each drawn frame) saw.</summary>
     public void Collect()
     {
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            MouseWentDown = true;
-        }
-        // A release GLFW kept, of a button no poll saw held: pressed and released inside this poll.
-        if (_sticky?.TakeRelease() == true && !_downAtLastPoll && !down)
-        {
-            MouseWentDown = true;
-        }
-        _downAtLastPoll = down;
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt) || _altAtLastPoll;
+        // The kept release is taken at every poll, so one left from long ago never counts.
+        var releaseKept = _sticky?.TakeRelease() == true;
+        _presses.Mouse(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left), releaseKept);
+        _pollKeys.Clear();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            var key = (KeyboardKey)k;
-            alt |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
-            if (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)
-            {
-                AltEnterWentDown = true;
-            }
-            if (_keysPressed.Add(key))
-            {
-                _keyOrder.Add(key);
-            }
+            _pollKeys.Add((KeyboardKey)k);
         }
-        _altAtLastPoll = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        _presses.Keys(_pollKeys, Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
-            if (c <= char.MaxValue)
-            {
-                _typed.Add((char)c);
-            }
+            _presses.Char(c);
         }
         if (Raylib.IsGamepadAvailable(0))
         {
@@ -92,14 +65,14 @@ internal sealed class InputPump
             {
                 if (Raylib.IsGamepadButtonPressed(0, b))
                 {
-                    _padPressed.Add(b);
+                    _presses.Pad(b);
                 }
             }
         }
-        // Raylib clears the close flag at every poll: it is kept here until the loop reads it.
+        // Raylib clears the close flag at every poll: it is kept until the loop reads it.
         if (Raylib.WindowShouldClose())
         {
-            CloseRequested = true;
+            _presses.Close();
         }
     }
 
@@ -122,13 +95,5 @@ internal sealed class InputPump
     }
 
     /// <summary>Forgets the presses and text the frame's input has taken.</summary>
-    public void Taken()
-    {
-        MouseWentDown = false;
-        AltEnterWentDown = false;
-        _keysPressed.Clear();
-        _keyOrder.Clear();
-        _padPressed.Clear();
-        _typed.Clear();
-    }
+    public void Taken() => _presses.Taken();
 }

@@ -47,8 +47,9 @@ internal static partial class WindowHost
         if (!Display.WindowOpened())
         {
             Console.Error.WriteLine(Display.Failed);
-            return 1;
+            return session.EndWith(1);
         }
+        XErrors.Catch();
         if (!pump.CatchQuickClicks(Title) && OperatingSystem.IsLinux())
         {
             engine.Log.Warning("input: GLFW's window record is not as expected; a click inside one frame may be missed");
@@ -69,7 +70,7 @@ internal static partial class WindowHost
             var look = options.Look == "impostor" ? DropLook.Impostor : DropLook.Liquid;
             for (var frame = 1; ; frame++)
             {
-                if (pump.CloseRequested || Raylib.WindowShouldClose() || chrome.CloseAsked || engine.QuitRequested)
+                if (pump.CloseRequested || Raylib.WindowShouldClose() || chrome.CloseAsked || engine.QuitRequested || XErrors.WindowGone)
                 {
                     break;
                 }
@@ -84,7 +85,9 @@ internal static partial class WindowHost
                 Raylib.BeginDrawing();
                 renderer.Draw(engine.Scene, look, font);
                 Rlgl.DrawRenderBatchActive();
-                PaintUi(engine, font, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                PaintUi(engine, font, screen);
+                SaveNotice.Draw(session.SaveFailure, font, screen);
                 var last = options.Frames is { } frames && frame >= frames;
                 if (last && options.ScreenshotPath is { } path)
                 {
@@ -99,6 +102,10 @@ internal static partial class WindowHost
                 }
                 pump.WaitForFrame(capture ? 0 : Period(choices.FrameLimit));
             }
+            if (XErrors.Other != 0)
+            {
+                engine.Log.Warning($"window: X reported error {XErrors.Other}; the game played on");
+            }
             engine.Quit();
         }
         finally
@@ -108,7 +115,12 @@ internal static partial class WindowHost
             Raylib.UnloadFont(font);
             Raylib.CloseWindow();
         }
-        return session.WriteFailure is { } failure ? throw new StartupException(failure) : 0;
+        if (session.WriteFailure is { } failure)
+        {
+            Console.Error.WriteLine("gloop: " + Printable.Line(failure));
+            return session.EndWith(1);
+        }
+        return session.EndWith(0);
     }
 
     /// <summary>

@@ -54,6 +54,8 @@ public sealed class PlayerControllerTests
     [Theory]
     [InlineData(540f, 0f, 150f, 0f)]
     [InlineData(90f, -40f, 90f, -40f)]
+    [InlineData(155f, 0f, 150f, 0f)]
+    [InlineData(0f, -149f, 0f, -149f)]
     public void JoystickGraphic_FollowsTheFinger_KnobClampedTo150_HiddenOnceDecided(float dragX, float dragY, float knobX, float knobY)
     {
         using var arena = new ArenaScene(PlayerBlob(6));

@@ -127,6 +127,23 @@ public sealed class SpawnerTests
         }
     }
 
+    // Each step deals the floor's two variants anew: either shows about half the time.
+    [Fact]
+    public void FloorSteps_ShowEitherVariantAboutHalfTheTime()
+    {
+        using var arena = new ArenaScene(PlayerBlob(0), [ArenaScene.Spawner]);
+        arena.Game.Step();
+        var second = Spawner(arena)._Plan_S[0].GetChild(1).GameObject;
+        var shown = 0;
+        for (var i = 0; i < 400; i++)
+        {
+            arena.Player.Transform.Position += new Vector3(19, 0, 0);
+            arena.Game.Step();
+            shown += second.ActiveSelf ? 1 : 0;
+        }
+        Assert.InRange(shown, 160, 240);
+    }
+
     [Fact]
     public void FloorStep_FromNineAndAHalf_LeavesAnOffsetOfMinusEightAndAHalf()
     {

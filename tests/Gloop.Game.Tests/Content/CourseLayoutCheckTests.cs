@@ -64,6 +64,9 @@ public sealed class CourseLayoutCheckTests
         { With(Course, Player + "|{ \"template\": \"course_player\", \"fields\": { \"_f_Half_Width\": 0 } }"), "$.objects[1]", "_f_Half_Width 0 leaves the car no room" },
         { With(Course, Player + "|{ \"template\": \"course_player\", \"fields\": { \"_f_Half_Width\": 4.2 } }"), "$.objects[1]", "takes the car's body to x -4.7 to 4.7, off the road, which spans x -4.5 to 4.5" },
         { With(Course, Player + "|{ \"template\": \"course_player\", \"fields\": { \"_f_Half_Width\": 3e38 } }"), "$.objects[1].fields._f_Half_Width", "is too large" },
+        // The road placed off the middle: only the car's right side leaves it.
+        { With(Course, "[0, 0, 30]|[-1, 0, 30]").Replace(Player, "{ \"template\": \"course_player\", \"fields\": { \"_f_Half_Width\": 3.5 } }", StringComparison.Ordinal),
+            "$.objects[1]", "takes the car's body to x -4 to 4, off the road, which spans x -5.5 to 3.5" },
         { With(Course, Player + "|{ \"template\": \"course_player\", \"fields\": { \"_f_Steer_Speed\": -2 } }"), "$.objects[1]", "_f_Steer_Speed -2 is outside 0 to 100" },
         // Pieces that need another, and numbers that overflow.
         { With(Course, "+{ \"template\": \"fun_cube\", \"position\": [2, 0.25, 20] }"), "$.objects[3]", "suction pieces (here \"fun_cube\") work only with the motor plate (template \"motor\")" },
@@ -81,6 +84,8 @@ public sealed class CourseLayoutCheckTests
         { With(Course, "+" + Trampoline + ", { \"template\": \"pad_a\", \"position\": [0, 0, 30] }"), "$.objects[4]", "\"pad_a\" at x 0, z 30 is on the car's line (the car cannot steer where the pointer draws the trampoline): this solid colour target takes the car's body away, and the level never ends" },
         { With(Course, "+" + Trampoline + ", { \"template\": \"grav_box\", \"position\": [-0.5, 0, 30] }"), "$.objects[4]", "\"grav_box\" at x -0.5, z 30 is on the car's line (the car cannot steer where the pointer draws the trampoline): it stalls the car for good" },
         { With(Course, "+" + Trampoline + ", { \"template\": \"ball\", \"position\": [0, 0, 30] }"), "$.objects[4]", "it stalls the car for good" },
+        // A blast too far off to clear the box: it still stalls the car.
+        { With(Course, "+" + Trampoline + ", { \"template\": \"boom\", \"position\": [1.4, 0, 25.5] }, { \"template\": \"grav_box\", \"position\": [0, 0, 30] }"), "$.objects[5]", "it stalls the car for good" },
         { With(Course, "+" + Trampoline + ", { \"template\": \"boom\", \"position\": [0.4, 0, 20] }"), "$.objects[4]", "the car meets this exploding box head-on and pushes it ahead, setting off whatever it meets" },
         { With(Course, "+" + Trampoline + ", { \"template\": \"pad_b\", \"position\": [0, 0, 50.5] }"), "$.objects[4]", "takes the car's body away" },
         // The arena's own.
@@ -106,12 +111,19 @@ public sealed class CourseLayoutCheckTests
         // A killing pillar alone after a safe stretch, and a row with a gap the body fits through.
         With(Course, "+{ \"template\": \"kill\", \"position\": [0, 0, 12] }"),
         With(Course, "+" + Row(-4.2f, -3.2f, -2.2f, -1.2f, 1.2f, 2.2f, 3.2f, 4.2f)),
+        // A gap the body just fits through, off the grid the check sweeps on.
+        With(Course, "+" + Row(-3.984f, -2.984f, -1.984f, -0.984f, 0.992f, 1.992f, 2.992f, 3.992f)),
+        // A gap at either side that the car reaches only steering as hard as it can from the start.
+        With(Course, "+" + Row(-4.2f, -3.2f, -2.2f, -1.2f, -0.2f, 0.8f, 1.8f).Replace(", 0, 30]", ", 0, 2.8]", StringComparison.Ordinal)),
+        With(Course, "+" + Row(4.2f, 3.2f, 2.2f, 1.2f, 0.2f, -0.8f, -1.8f).Replace(", 0, 30]", ", 0, 2.8]", StringComparison.Ordinal)),
         // With a trampoline the car keeps its line: pieces beside it, a box its front's wing sets off, a pillar past a gate that may push it.
         With(Course, "+" + Trampoline + ", { \"template\": \"pad_a\", \"position\": [4.3, 0, 20] }, { \"template\": \"basket_b\", \"position\": [0, 0, 30] }"),
         With(Course, "+" + Trampoline + ", { \"template\": \"boom\", \"position\": [1.4, 0, 20] }"),
         With(Course, "+" + Trampoline + ", { \"template\": \"gate\", \"position\": [0.8, 0, 14] }, { \"template\": \"kill\", \"position\": [0, 0, 30] }"),
         // A gravity box a blast may clear first, and crates and springs on the line.
         With(Course, "+" + Trampoline + ", { \"template\": \"boom\", \"position\": [1.4, 0, 28] }, { \"template\": \"grav_box\", \"position\": [0, 0, 30] }"),
+        // The box may have been pushed a little before it goes off, so a blast just short of the gravity box may still clear it.
+        With(Course, "+" + Trampoline + ", { \"template\": \"boom\", \"position\": [1.4, 0, 26.6] }, { \"template\": \"grav_box\", \"position\": [0, 0, 30] }"),
         With(Course, "+" + Trampoline + ", { \"template\": \"crate\", \"position\": [0, 0, 20] }, { \"template\": \"spring\", \"position\": [0, 0, 30] }"),
         // Past the finish the car may stop short of anything.
         With(Course, "+" + Trampoline + ", { \"template\": \"kill\", \"position\": [0, 0, 53] }"),

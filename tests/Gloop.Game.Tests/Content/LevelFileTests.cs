@@ -56,6 +56,12 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("REPLACE:\"position\"|\"place\"", "$.objects[0].place", "unknown key \"place\"")]
     [InlineData("REPLACE:\"_speed\": 0.5|\"_v_ang_e\": [0, \"x\", 0]", "$.objects[0].fields._v_ang_e[1]", "expected a number for y of a vector [x, y, z], found \"x\"")]
     [InlineData("REPLACE:[1, 2, 3]|[1, 2, 1e400]", "$.objects[0].position[2]", "expected a number for z of a vector [x, y, z], found the number 1e400")]
+    [InlineData("REPLACE:{ \"template\": \"hero\" }|{ \"template\": \"hero\", \"rotation\": [90, 0, 0] }", "$.objects[2].rotation", "[90, 0, 0] tilts the player's blob; it may turn about the vertical axis only")]
+    [InlineData("REPLACE:{ \"template\": \"hero\" }|{ \"template\": \"hero\", \"rotation\": [0, 0, 90] }", "$.objects[2].rotation", "tilts the player's blob")]
+    [InlineData("REPLACE:{ \"template\": \"hero\" }|{ \"template\": \"hero\", \"rotation\": [45, 30, 0] }", "$.objects[2].rotation", "tilts the player's blob")]
+    [InlineData("REPLACE:{ \"template\": \"hero\" }|{ \"template\": \"hero\", \"rotation\": [0, 0, 0.5] }", "$.objects[2].rotation", "tilts the player's blob")]
+    [InlineData("REPLACE:\"_hard\": 1,|\"_hard\": 1, \"_hard\": 7,", "$._hard", "the key \"_hard\" is given twice")]
+    [InlineData("REPLACE:\"_hard\": 1,|\"_hard\": 1e10,", "$._hard", "expected a whole number, found the number 1e10")]
     public void BadFile_IsRejected_WithFilePlaceAndReason(string text, string place, string reason)
     {
         if (text.StartsWith("REPLACE:", StringComparison.Ordinal))
@@ -118,15 +124,111 @@ public sealed class LevelFileTests : IDisposable
         Assert.Same(Gloop.Game.Arena.HERO._._Ee, Gloop.Game.Arena.JIDKOST._._list_Ee[0]);
     }
 
-    [Fact]
-    public void LevelFolder_WithADanglingLink_IsRejected_NamingTheLink()
+    // What cannot be played is refused (bench layouts measures the rest): the player tilted or stretched, a course's finish tilted.
+    [Theory]
+    [InlineData("01-meadow.json", "hero", "rotation", "[45, 0, 0]", "tilts the player's blob")]
+    [InlineData("04-sunset.json", "hero", "rotation", "[0, 90, 180]", "tilts the player's blob")]
+    [InlineData("01-meadow.json", "hero", "scale", "[1, 1, 2.5]", "stretches the player's blob; scale it alike on all three axes")]
+    [InlineData("09-drop.json", "course_player", "rotation", "[0, 0, 20]", "tilts the course player")]
+    [InlineData("09-drop.json", "finish_surface", "rotation", "[30, 0, 0]", "tilts the finish surface")]
+    public void ShippedLayout_MadeUnplayable_IsRefused(string file, string template, string key, string value, string reason)
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(LevelCatalogue.DefaultDirectory, file)))!;
+        var placed = root["objects"]!.AsArray().First(o => (string?)o!["template"] == template)!;
+        placed[key] = System.Text.Json.Nodes.JsonNode.Parse(value);
+        var e = Assert.Throws<LevelCatalogueException>(() => LevelCatalogue.Parse(file, root.ToJsonString(), StandardTemplates.Create()));
+        Assert.EndsWith("." + key, e.Place, StringComparison.Ordinal);
+        Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
+    }
+
+    // The same numbers however they are spelt, and a player turned about the vertical axis only (a whole turn is none).
+    [Theory]
+    [InlineData("\"_hard\": 1,", "\"_hard\": 1e0,")]
+    [InlineData("\"_hard\": 1,", "\"_hard\": 1.0,")]
+    [InlineData("\"_hard\": 1,", "\"_hard\": 10E-1,")]
+    [InlineData("{ \"template\": \"hero\" }", "{ \"template\": \"hero\", \"rotation\": [360, 135, -720] }")]
+    public void WholeNumbersInAnySpelling_AndAnUprightPlayer_AreAccepted(string from, string to)
+    {
+        var layout = LevelCatalogue.Parse("good.json", Good.Replace(from, to, StringComparison.Ordinal), StandardTemplates.Create());
+        Assert.Equal(1, layout.Hard);
+    }
+
+    // What an editor or a tool leaves beside the level files is left out with a line, never read as a level nor refused.
+    [Theory]
+    [InlineData("link-to-nothing", "02-gone.json", "it is a link to nothing")]
+    [InlineData("emacs-lock", ".#01-ok.json", "it is a hidden file")]
+    [InlineData("hidden-copy", ".01-ok.json", "it is a hidden file")]
+    [InlineData("hidden-broken", ".02-half.json", "it is a hidden file")]
+    public void LeftoversInTheFolder_AreLeftOut_WithOneLineEach(string kind, string name, string reason)
     {
         File.WriteAllText(Path.Combine(_dir, "01-ok.json"), Good);
-        var link = Path.Combine(_dir, "02-gone.json");
-        File.CreateSymbolicLink(link, Path.Combine(_dir, "nowhere.json"));
+        var path = Path.Combine(_dir, name);
+        switch (kind)
+        {
+            case "link-to-nothing":
+                File.CreateSymbolicLink(path, Path.Combine(_dir, "nowhere.json"));
+                break;
+            case "emacs-lock":
+                File.CreateSymbolicLink(path, "user@host.4242:1700000000");
+                break;
+            case "hidden-copy":
+                File.WriteAllText(path, Good);
+                break;
+            default:
+                File.WriteAllText(path, "{ \"_hard\": ");
+                break;
+        }
+        var lines = new List<string>();
+        var layouts = LevelCatalogue.Load(_dir, StandardTemplates.Create(), lines.Add);
+        Assert.Equal(["01-ok"], layouts.Select(l => l.Name));
+        Assert.Equal($"levels: {path} is left out: {reason}", Assert.Single(lines));
+        Assert.Equal(Gloop.Game.GameRules.Id(_dir), Gloop.Game.GameRules.Id(WithOnly("01-ok.json")));
+    }
+
+    private string WithOnly(string name)
+    {
+        var other = Directory.CreateDirectory(Path.Combine(_dir, "only")).FullName;
+        File.Copy(Path.Combine(_dir, name), Path.Combine(other, name));
+        return other;
+    }
+
+    // A folder is bounded before its files are read: in files, in bytes and in templates placed.
+    [Theory]
+    [InlineData("files", "folder", "holds more than the 200 level files a folder may hold")]
+    [InlineData("bytes", "folder", "holds more than the 8 MB of level files a folder may hold")]
+    [InlineData("placed-in-level", "$.objects", "places 2001 templates; a level may place at most 2000")]
+    [InlineData("placed-in-folder", "file", "takes the templates placed by the folder's levels past 20000")]
+    public void FolderPastItsLimits_IsRefusedWithOneLine(string limit, string place, string reason)
+    {
+        var gems = (int n) => Good.Replace("\"objects\": [", "\"objects\": [" + string.Concat(Enumerable.Repeat("{ \"template\": \"gem\" }, ", n)), StringComparison.Ordinal);
+        switch (limit)
+        {
+            case "files":
+                for (var i = 0; i <= LevelCatalogue.MaxFiles; i++)
+                {
+                    File.WriteAllText(Path.Combine(_dir, $"{i:D3}.json"), Good);
+                }
+                break;
+            case "bytes":
+                var padded = Good.Replace("{ \"_hard\"", "{ \"_hard\"" + new string(' ', 1_000_000), StringComparison.Ordinal);
+                for (var i = 0; i < 9; i++)
+                {
+                    File.WriteAllText(Path.Combine(_dir, $"{i:D3}.json"), padded);
+                }
+                break;
+            case "placed-in-level":
+                File.WriteAllText(Path.Combine(_dir, "001.json"), gems(LevelCatalogue.MaxPlaced - 3));
+                break;
+            default:
+                for (var i = 0; i < 11; i++)
+                {
+                    File.WriteAllText(Path.Combine(_dir, $"{i:D3}.json"), gems(1990));
+                }
+                break;
+        }
         var e = Assert.Throws<LevelCatalogueException>(() => LevelCatalogue.Load(_dir, StandardTemplates.Create()));
-        Assert.Equal(link, e.File);
-        Assert.Contains("which does not exist", e.Reason, StringComparison.Ordinal);
+        Assert.Equal(place, e.Place);
+        Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
     }
 
     // Only regular files are read, and only up to a size: a FIFO would hold the start forever and a

@@ -37,6 +37,8 @@ public sealed class CoursePlayerTests
     [InlineData(40f, 40f)]
     [InlineData(8f, 10f)]
     [InlineData(45f, 40f)]
+    [InlineData(9.5f, 10f)]
+    [InlineData(40.5f, 40f)]
     public void TheBorder_KeepsTheBodyBetweenTheRigAndThirtyAhead(float bodyZ, float expectedZ)
     {
         using var c = new CourseGame(finish: -100, camera: false);
@@ -59,6 +61,8 @@ public sealed class CoursePlayerTests
     [InlineData(10f, false)]
     [InlineData(45f, true)]
     [InlineData(8f, true)]
+    [InlineData(9.9f, true)]
+    [InlineData(40.1f, true)]
     public void TheBorder_StopsTheBodyItPutsBack_AndLeavesOneExactlyAtTheEdgeMoving(float bodyZ, bool corrected)
     {
         using var c = new CourseGame(finish: -100, camera: false);
@@ -154,6 +158,28 @@ public sealed class CoursePlayerTests
         c.Step(30);
         Assert.Equal(expectedX, c.Body.Position.X, 1);
         Assert.Equal(0, c.Game.Engine.Log.ErrorCount);
+    }
+
+    // The aim eases toward the pointer rather than jumping: about four fifths of the way in a
+    // tenth of a second, a little over half in half of that.
+    [Fact]
+    public void TheAim_EasesTowardThePointer()
+    {
+        using var c = new CourseGame(finish: 100);
+        c.Input.MouseHeld = true;
+        var fractions = new List<float>();
+        var start = c.Game.Engine.Time.GameSeconds;
+        foreach (var seconds in new[] { 0.05, 0.1 })
+        {
+            while (c.Game.Engine.Time.GameSeconds - start < seconds - 1e-6)
+            {
+                c.Input.Mouse = c.ScreenOf(new Vector3(3f, 0, c.Body.Transform.Position.Z + 6));
+                c.Step();
+            }
+            fractions.Add(c.Player.PointerTargetX / 3f);
+        }
+        Assert.InRange(fractions[0], 0.45f, 0.65f);
+        Assert.InRange(fractions[1], 0.75f, 0.85f);
     }
 
     [Fact]

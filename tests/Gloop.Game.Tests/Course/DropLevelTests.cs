@@ -122,6 +122,46 @@ public sealed class DropLevelTests : IDisposable
         Assert.Null(again.Hint.Showing);
     }
 
+    // A figure hangs until the car comes within its reach along the road, then falls; its ring is
+    // the wide one while the fall is a second or more away and closes in to the narrow one as it lands.
+    [Fact]
+    public void AFigure_HangsUntilTheCarIsWithinReach_ThenFalls_ItsRingClosingIn()
+    {
+        var first = Figures[0];
+        var drop = first.GetComponent<FigureDrop>()!;
+        var ring = first.GetComponent<LandingMarker>()!._Ren!.Transform;
+        // Hung higher than the level has it, so its fall takes well over a second.
+        first.Transform.Position += new Vector3(0, 5, 0);
+        _game.Step();
+        var hanging = first.Transform.Position;
+        Assert.Equal(LandingMarker.WideDiameter, ring.LossyScale.X, 3);
+        StepUntil(() => first.Transform.Position.Z - Car.Z <= drop._f_Ahead + 0.3f, 20);
+        Assert.Equal(hanging, first.Transform.Position);
+        Assert.Equal(LandingMarker.WideDiameter, ring.LossyScale.X, 3);
+        StepUntil(() => first.Transform.Position.Z - Car.Z <= drop._f_Ahead - 0.3f, 1);
+        Assert.True(first.Transform.Position.Y < hanging.Y, $"the figure still hangs at {first.Transform.Position} with the car {first.Transform.Position.Z - Car.Z:0.0} behind");
+        var sizes = new List<float>();
+        StepUntil(() =>
+        {
+            sizes.Add(ring.LossyScale.X);
+            return Ring(first) is null;
+        }, 5);
+        Assert.Equal(sizes.Order().Reverse(), sizes);
+        Assert.InRange(sizes[^1], LandingMarker.NarrowDiameter, LandingMarker.NarrowDiameter + 0.1f);
+    }
+
+    // Under the car, with its far edge still ahead of the car's tail, a trampoline is not behind it yet.
+    [Fact]
+    public void ATrampolineLetGoUnderTheCar_IsNotYetBehindIt()
+    {
+        StepUntil(() => Car.Z > 10, 5);
+        var at = Car + new Vector3(2, 0, -0.5f);
+        Stroke(at, at + new Vector3(0, 0, 1f));
+        _game.Step(2);
+        Assert.False(TRAMP._.GetComponent<TrampolineReach>()!.Fading);
+        Assert.NotEqual(TrampolineHint.Refused, Hint.Showing);
+    }
+
     // However the stroke crosses the ring, the figure that lands on it bounces into its own basket.
     [Theory]
     [InlineData(0f, 0f, 0f, 2.5f)]

@@ -3,6 +3,7 @@ using Gloop.Game.Course;
 using Gloop.Game.Flow;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Physics;
+using Gloop.Platform.Runtime;
 using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Tests.Course;
@@ -221,6 +222,31 @@ public sealed class ObstacleTests
             kicked.UnionWith(boxes.Where(b => b._Rig!.Velocity.Z < -2f));
         }
         Assert.InRange(kicked.Count, 20, 46);
+    }
+
+    // A third: 33 draws of the 100 kick. The generator is seeded before every frame so the draw
+    // the contact makes is the first of its frame, a 32 or a 33.
+    [Theory]
+    [InlineData(32, true)]
+    [InlineData(33, false)]
+    public void ASpringBackObstacle_KicksOnADrawUpTo32_OfAnotherContact(int draw, bool kicks)
+    {
+        var seed = Enumerable.Range(0, 100_000).First(s => new RandomGenerator(s).Range(0, 100) == draw);
+        using var c = new CourseGame(finish: 100, pieces: root =>
+        {
+            CourseGame.Obstacle<box_Z>(root, new Vector3(5, 0, 20));
+            Hitter(root, "Other", new Vector3(3.5f, 0, 20));
+        });
+        Launch(c);
+        var box = c.Level.GetComponentsInChildrenOf<box_Z>().Single();
+        for (var f = 0; f < 40 && box._Rig!.Constraints != BodyConstraints.None; f++)
+        {
+            c.Game.Engine.Random.Seed(seed);
+            c.Step();
+        }
+        Assert.Equal(BodyConstraints.None, box._Rig!.Constraints);
+        c.Step(3);
+        Assert.Equal(kicks, box._Rig.Velocity.Z < -2f);
     }
 
     [Theory]

@@ -42,6 +42,36 @@ public sealed class StuckCourseTests
         Assert.Equal(0, game.Engine.Log.ErrorCount);
     }
 
+    // The car held by hand, frame after frame, on a course whose victory never comes by itself:
+    // inching on less than half a unit in 20 s is a stall; standing just past the finish is a
+    // finish reached, so taking the player away then ends the level as won.
+    [Theory]
+    [InlineData(0f, 0.02f, 30, "the car has not moved on for 20 s before the finish; ended as lost", false)]
+    [InlineData(50.5f, 0f, 25, "its course player was taken away; ended as won", true)]
+    public void ACarHeldInPlace_IsJudgedByHowFarItGot(float z, float creep, int seconds, string reason, bool won)
+    {
+        using var game = new GameHarness([Course(Player(nameof(GG_Win._t_Vict), 1e6f))]);
+        game.Step(3);
+        var body = game.All._GG!._rig_Lf!;
+        var start = game.Engine.Time.GameSeconds;
+        while (game.Engine.Time.GameSeconds - start < seconds && !game.Engine.Log.Lines.Any(l => l.Contains("cannot end", StringComparison.Ordinal)))
+        {
+            body.Transform.Position = new Vector3(0, body.Transform.Position.Y, z + (creep * (float)(game.Engine.Time.GameSeconds - start)));
+            body.Velocity = Vector3.Zero;
+            game.Step();
+            if (won && game.Engine.Time.GameSeconds - start > seconds - 1)
+            {
+                game.Engine.Scene.Remove(game.All._GG.GameObject);
+            }
+        }
+        game.StepSeconds(5);
+
+        var lines = game.Engine.Log.Lines.Where(l => l.Contains("cannot end", StringComparison.Ordinal)).ToList();
+        Assert.Equal($"warning: level 1 (layout stuck) cannot end: {reason}", Assert.Single(lines));
+        var record = FlowRecord.Of(game.Engine);
+        Assert.Equal((won ? 1 : 0, won ? 0 : 1), (record.LevelsWon, record.LevelsLost));
+    }
+
     [Fact]
     public void ACourseThatEnds_IsLeftToEnd()
     {

@@ -201,7 +201,7 @@ public sealed class SuctionTests
     }
 
     [Fact]
-    public void TheBody_KicksAPieceUp()
+    public void TheBody_KicksAPieceUp_AtFiveUnitsASecond()
     {
         using var c = new CourseGame(finish: 100, pieces: root =>
         {
@@ -210,6 +210,15 @@ public sealed class SuctionTests
             p.GetComponent<RigidBody>()!.Constraints = BodyConstraints.FreezePositionX | BodyConstraints.FreezePositionZ;
         });
         var fun = c.Level.GetComponentsInChildrenOf<Fun>().Single();
-        Assert.True(c.StepUntil(() => fun._Rig!.Velocity.Y > 3f, 60));
+        var fastest = 0f;
+        c.StepUntil(() =>
+        {
+            // The motor off, so the suction lifts nothing and only the body's kick acts.
+            Detected._._b_motor = false;
+            fastest = MathF.Max(fastest, fun._Rig!.Velocity.Y);
+            return false;
+        }, 60);
+        // Five units a second upward, and a little more from the collision itself.
+        Assert.InRange(fastest, 4.5f, 6.5f);
     }
 }

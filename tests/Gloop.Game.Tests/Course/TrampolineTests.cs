@@ -225,19 +225,16 @@ public sealed class TrampolineTests
         var shared = new Material("Strip", Color.White);
         using var c = new CourseGame(finish: 100, pieces: root =>
         {
-            foreach (var x in (float[])[-3, 3])
+            // Enough strips that every height step shows up.
+            for (var i = 0; i < 60; i++)
             {
-                root.GameObject.AddChild("Strip", new Vector3(x, 0, 10)).AddComponent<Accel>()._mat = shared;
+                root.GameObject.AddChild("Strip", new Vector3(i % 2 == 0 ? -3 : 3, 0, 10 + i)).AddComponent<Accel>()._mat = shared;
             }
         });
         c.Step(20);
         var t = c.Game.Engine.Time.GameSeconds % 1.0;
         Assert.Equal(-(float)t, shared.GetTextureOffset(Material.MainTextureProperty).Y, 4);
-        Assert.All(c.Level.GetComponentsInChildrenOf<Accel>(), a =>
-        {
-            var y = a.Transform.Position.Y;
-            Assert.Equal(MathF.Round(y), y);
-            Assert.InRange(y, -3, 2);
-        });
+        // A whole step from -3 to 2.
+        Assert.Equal([-3f, -2f, -1f, 0f, 1f, 2f], c.Level.GetComponentsInChildrenOf<Accel>().Select(a => a.Transform.Position.Y).Distinct().Order());
     }
 }

@@ -107,6 +107,22 @@ public sealed class GameControllerTests
         }
     }
 
+    // Pinned: a counter past the catalogue plays the same layout and theme in every version of
+    // the rules, so a kept progress file and a recording meet the level they met before.
+    [Fact]
+    public void CountersPastTheCatalogue_PlayTheLayoutsTheyAlwaysPlayed()
+    {
+        var chosen = Enumerable.Range(3, 8).Select(counter =>
+        {
+            var settings = SettingsStore.InMemory();
+            settings.SetInt("_lvl_N", counter);
+            using var game = new GameHarness(GameHarness.MakeLayouts(3), settings);
+            game.Step(2);
+            return $"{game.All._lvl_Real}{game.All._lvl_Color}";
+        });
+        Assert.Equal("22 11 11 22 22 11 11 22", string.Join(' ', chosen));
+    }
+
     [Fact]
     public void SingleLayout_IsUsedForEveryCounter()
     {

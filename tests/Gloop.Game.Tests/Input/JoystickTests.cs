@@ -100,15 +100,20 @@ public sealed class JoystickTests
         Assert.Equal(new Vector3(0.3f, 0, 0), JOY._v_Real[0]);
     }
 
-    [Fact]
-    public void HeldInsideTheDeadZone_KeepsTheDisplacement_ButNoDirection()
+    // The dead zone is a hundredth of the screen's width (1000 px here) from where the finger went down.
+    [Theory]
+    [InlineData(5f, 0f, false)]
+    [InlineData(0f, 9f, false)]
+    [InlineData(12f, 0f, true)]
+    [InlineData(-8f, 8f, true)]
+    public void HeldInsideTheDeadZone_KeepsTheDisplacement_ButNoDirection_AndJustOutsideSteers(float dx, float dy, bool steers)
     {
         using var game = new GameHarness();
         Touch(game, TouchPhase.Began, 700, 300);
-        Touch(game, TouchPhase.Stationary, 705, 300);
+        Touch(game, TouchPhase.Stationary, 700 + dx, 300 + dy);
         Assert.True(JOY._b_Touch[2]);
-        Assert.Equal(new Vector3(0.005f, 0, 0), JOY._v_Real[2]);
-        Assert.Equal(Vector3.Zero, JOY._v_Norm[2]);
+        Assert.Equal(new Vector3(dx / 1000f, dy / 1000f, 0), JOY._v_Real[2]);
+        Assert.Equal(steers ? Vector3.Normalize(new Vector3(dx, dy, 0)) : Vector3.Zero, JOY._v_Norm[2]);
     }
 
     [Theory]

@@ -123,7 +123,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var r = GloopProcess.Run(["--headless", "--frames", "120", "--settings", "/proc/version", "--analytics", Path.Combine(_dir, "a.jsonl"), "--log", "-"]);
         Assert.True(r.ExitCode == 0, r.Stderr);
-        Assert.Equal("", r.Stderr);
+        Assert.Equal("gloop: progress of this run was not kept: the settings file /proc/version: it is read-only", r.Stderr.TrimEnd());
         Assert.StartsWith("warning: settings file /proc/version could not be read", r.Stdout, StringComparison.Ordinal);
         using var summary = JsonDocument.Parse(r.Stdout.TrimEnd().Split('\n')[^1]);
         Assert.Equal(0, summary.RootElement.GetProperty("errors").GetInt32());

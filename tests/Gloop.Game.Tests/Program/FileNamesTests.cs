@@ -82,7 +82,7 @@ public sealed class FileNamesTests : IDisposable
         File.CreateSymbolicLink(At("b.json"), At("a.json"));
         var r = GloopProcess.Run(["--headless", "--frames", "60", "--settings", At("a.json"), "--log", "-"]);
         Assert.True(r.ExitCode == 0, r.Stderr);
-        Assert.Equal("", r.Stderr);
+        Assert.Equal($"gloop: progress of this run was not kept: the settings file {At("a.json")}: it is a symbolic link in a loop, not a regular file", r.Stderr.TrimEnd());
         Assert.Equal($"warning: settings file {At("a.json")}: it is a symbolic link in a loop, not a regular file; it is left alone and progress is kept in memory only",
             Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("warning:", StringComparison.Ordinal)));
     }

@@ -54,6 +54,8 @@ public sealed class WindowPlacementTests : IDisposable
         { "\"window_x\": 1900, \"window_y\": 40", [540, 960], "on no screen" },
         { "\"window_x\": 40, \"window_y\": -30", [540, 960], "on no screen" },
         { "\"window_fullscreen\": 7", [540, 960], "not 0 or 1" },
+        { "\"window_fullscreen\": 2", [540, 960], "not 0 or 1" },
+        { "\"window_fullscreen\": -1", [540, 960], "not 0 or 1" },
         // Not whole numbers: the settings file drops them as it reads; the window opens as on a first run.
         { "\"window_width\": \"wide\", \"window_height\": 12.5, \"window_x\": null, \"window_y\": [1]", [540, 960], "bad value" },
     };

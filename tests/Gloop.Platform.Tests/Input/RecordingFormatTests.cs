@@ -111,10 +111,76 @@ public sealed class RecordingFormatTests : IDisposable
     public void TornLastLine_IsReported_AndTheFramesBeforeItRead()
     {
         var read = InputRecordingFormat.Read(Write(Frame + "\n" + Frame + "\n" + Frame[..25]), Rules, 1000);
-        Assert.Equal(2, read.Runs.Count);
+        Assert.Equal(2, read.Runs.Count());
         Assert.EndsWith("run.rec: line 4 is cut short (the recording was still being written, or its run was stopped); replaying the 2 frames before it", read.TornLine, StringComparison.Ordinal);
         Assert.Throws<RecordingException>(() => InputRecordingFormat.Read(Write(Frame + "\n" + Frame[..25] + "\n"), Rules, 1000));
         Assert.Single(InputRecordingFormat.Read(Write(Frame), Rules, 1000).Runs);
+    }
+
+    // One policy with the level files and settings: blank lines are empty ones, whole numbers in any
+    // spelling, no key twice and none unknown, in the header as in a frame.
+    [Theory]
+    [InlineData("   ", 2)]
+    [InlineData("\t \r", 2)]
+    [InlineData("{\"n\":1e2,\"dt\":0.01,\"screen\":[540,960],\"mouse\":[1,2]}", 102)]
+    [InlineData("{\"n\":3.0,\"dt\":0.01,\"screen\":[540,960],\"mouse\":[1,2],\"touches\":[[2.0,\"Began\",1,1]]}", 5)]
+    public void BlankLinesAndWholeNumbers_ReadAsTheLevelFilesRead(string line, int frames)
+    {
+        var read = InputRecordingFormat.Read(Write(Frame + "\n" + line + "\n" + Frame + "\n"), Rules, 1000);
+        Assert.Equal(frames, read.Runs.Sum(r => r.Count));
+    }
+
+    [Theory]
+    [InlineData("{\"n\":1,\"n\":100000000,\"dt\":0.01,\"screen\":[540,960],\"mouse\":[1,2]}", "line 2: not a recorded frame (the key \"n\" is given twice)")]
+    [InlineData("{\"n\":1,\"dt\":0.01,\"screen\":[540,960],\"mouse\":[1,2],\"hold\":true}", "line 2: not a recorded frame (unknown key \"hold\"")]
+    [InlineData("{\"n\":1.5,\"dt\":0.01,\"screen\":[540,960],\"mouse\":[1,2]}", "line 2: not a recorded frame (\"n\" must be a whole number)")]
+    [InlineData("[1]", "line 2: not a recorded frame (a frame is an object {...})")]
+    [InlineData("HEADER:\"seed\":5|\"seed\":5,\"seed\":6", "line 1: not a recording's header (the key \"seed\" is given twice)")]
+    [InlineData("HEADER:\"seed\":5|\"seed\":5,\"colour\":1", "line 1: not a recording's header (unknown key \"colour\"")]
+    [InlineData("HEADER:\"seed\":5|\"seed\":5.5", "line 1: not a recording's header (\"seed\" must be a whole number)")]
+    [InlineData("LONG", "line 2 is longer than the 64 KB a line of a recording may be")]
+    public void KeysTwiceUnknownKeysAndOverlongLines_AreRefusedWithOneLine(string line, string reason)
+    {
+        var path = Path.Combine(_dir, "run.rec");
+        var header = InputRecordingFormat.HeaderLine(new RecordingHeader(Rules, 5, null));
+        if (line.StartsWith("HEADER:", StringComparison.Ordinal))
+        {
+            var parts = line["HEADER:".Length..].Split('|');
+            (header, line) = (header.Replace(parts[0], parts[1], StringComparison.Ordinal), Frame);
+        }
+        else if (line == "LONG")
+        {
+            line = Frame[..^1] + ",\"typed\":\"" + new string('a', InputRecordingFormat.MaxFrameBytes) + "\"}";
+        }
+        File.WriteAllText(path, header + "\n" + line + "\n");
+        var e = Assert.Throws<RecordingException>(() => InputRecordingFormat.Read(path, Rules, 1000));
+        Assert.StartsWith($"{path}: {reason}", e.Message, StringComparison.Ordinal);
+    }
+
+    // The replay reads the file as it goes: what the first reading found good is what it plays, and
+    // a recording put in the place of the one read is refused rather than played.
+    [Fact]
+    public void Runs_AreReadFromTheFileAsTheyAreGoneThrough()
+    {
+        var path = Write(Frame + "\n" + Frame.Replace("[10,20]", "[30,40]", StringComparison.Ordinal) + "\n");
+        var read = InputRecordingFormat.Read(path, Rules, 1000);
+        Assert.Equal([new System.Numerics.Vector2(10, 20), new System.Numerics.Vector2(30, 40)], read.Runs.Select(r => r.Frame.Mouse));
+        File.Move(path, path + ".old");
+        File.Copy(path + ".old", path);
+        Assert.Contains("was replaced while it was replayed", Assert.Throws<RecordingException>(() => read.Runs.ToList()).Message, StringComparison.Ordinal);
+    }
+
+    // How the settings file was at the start goes in the header and comes back.
+    [Theory]
+    [InlineData(SettingsCondition.ReadOnly, "it is read-only")]
+    [InlineData(SettingsCondition.NoRegularFile, "it is a FIFO (named pipe), not a regular file")]
+    [InlineData(SettingsCondition.Unreadable, "it is larger than the 1 MB it may be")]
+    public void SettingsCondition_ReadsBackAsWritten(SettingsCondition condition, string reason)
+    {
+        var path = Path.Combine(_dir, "c.rec");
+        var header = new RecordingHeader(Rules, 5, condition == SettingsCondition.ReadOnly ? "{}" : null, true, condition, reason);
+        File.WriteAllText(path, InputRecordingFormat.HeaderLine(header) + "\n" + Frame + "\n");
+        Assert.Equal(header, InputRecordingFormat.Read(path, Rules, 1000).Header);
     }
 
     [Theory]

@@ -40,6 +40,23 @@ public sealed class DrawnPoseTests
         Assert.All(drawn.Zip(ruled), p => Assert.InRange(p.Second - p.First, -1e-5f, 3f * Step + 1e-5f));
     }
 
+    // Slow motion shortens the step in the middle of a frame (the trampoline does so when a
+    // stroke starts): the time already gathered may then hold several of the new ticks, and the
+    // body must not be drawn ahead of where the rules hold it.
+    [Theory]
+    [InlineData(0.7f, 5f)]
+    [InlineData(0.3f, 10f)]
+    public void WhenTheStepShrinksWithTimeGathered_TheBodyIsDrawnNoFartherThanTheRulesHoldIt(float intoTick, float slower)
+    {
+        var (s, ball) = Glider(new Vector3(3, 0, 0));
+        using var _ = s;
+        s.Tick(3);
+        s.Engine.Step(Step * intoTick);
+        s.Engine.Time.PhysicsStep = Step / slower;
+        var drawn = s.Physics.Drawn.Of(ball).Position.X;
+        Assert.InRange(drawn, ball.Transform.Position.X - (3f * Step) - 1e-5f, ball.Transform.Position.X + 1e-5f);
+    }
+
     [Fact]
     public void TeleportedBody_IsDrawnWhereItLanded_AtOnce_AndGoesOnFromThere()
     {

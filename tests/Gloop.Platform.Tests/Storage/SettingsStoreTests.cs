@@ -253,5 +253,91 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     // Read as strictly as JSON is: a NaN or an infinity written into the file would fail here.
+    // A JSON object that is no settings file (another program's) is never written over without a copy: it is kept aside whole.
+    [Theory]
+    [InlineData("{\"name\": \"my-app\", \"version\": \"1.0.0\"}", "it is no settings file: it holds neither \"ints\" nor \"floats\"")]
+    [InlineData("{\"ints\": {\"_lvl_N\": 1}, \"ints\": {\"_lvl_N\": 9}}", "the key \"ints\" is given twice")]
+    public void FileOfAnotherShape_IsKeptAsideWhole_BeforeTheFirstSave(string contents, string reason)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, contents);
+        var s = SettingsStore.Open(FilePath);
+        var engine = new Engine(new EngineOptions { Settings = s });
+        s.SetInt("_lvl_N", 2);
+        Assert.Contains(reason, Assert.Single(engine.Log.Lines), StringComparison.Ordinal);
+        Assert.Equal(contents, File.ReadAllText(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "settings.json.broken-*"))));
+        Assert.Equal(2, SettingsStore.Open(FilePath).GetInt("_lvl_N"));
+    }
+
+    // One policy with the level files and recordings: whole numbers in any spelling, a key given twice
+    // taken from neither (and a copy kept); keys a newer version writes beside the sections are kept as they are.
+    [Theory]
+    [InlineData("{\"ints\": {\"_lvl_N\": 2.0, \"_Lvl\": 1e1}}", 2, 10, null, false)]
+    [InlineData("{\"ints\": {\"_lvl_N\": 2, \"_Lvl\": 3, \"_Lvl\": 100000000}}", 2, 0, "ints._Lvl is given twice", true)]
+    [InlineData("{\"ints\": {\"_lvl_N\": 2}, \"options\": {\"theme\": \"dark\"}, \"best\": [1, 2]}", 2, 0, "keys this version does not know (options, best) are kept as they are", false)]
+    public void OnePolicy_WholeNumbers_RepeatedAndUnknownKeys(string contents, int level, int lvl, string? warning, bool copied)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, contents);
+        var s = SettingsStore.Open(FilePath);
+        var engine = new Engine(new EngineOptions { Settings = s });
+        Assert.Equal((level, lvl), (s.GetInt("_lvl_N"), s.GetInt("_Lvl")));
+        if (warning is null)
+        {
+            Assert.Empty(engine.Log.Lines);
+        }
+        else
+        {
+            Assert.Contains(warning, Assert.Single(engine.Log.Lines), StringComparison.Ordinal);
+        }
+        Assert.Equal(copied, Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "settings.json.broken-*").Length == 1);
+        s.SetInt("_lvl_N", 5);
+        using var saved = ReadStrict(FilePath);
+        foreach (var unknown in System.Text.Json.JsonDocument.Parse(contents).RootElement.EnumerateObject().Where(p => p.Name is not ("ints" or "floats")))
+        {
+            Assert.Equal(unknown.Value.GetRawText().Replace(" ", "", StringComparison.Ordinal), saved.RootElement.GetProperty(unknown.Name).GetRawText().Replace(" ", "", StringComparison.Ordinal).Replace("\n", "", StringComparison.Ordinal).Replace("\r", "", StringComparison.Ordinal));
+        }
+    }
+
+    // A save that cannot land is kept as the reason until one lands; a read-only file is left alone as asked, no failure.
+    [Fact]
+    public void SaveFailure_IsKeptUntilASaveLands_AndReadOnlyIsNoFailure()
+    {
+        var s = SettingsStore.Open(FilePath);
+        Directory.CreateDirectory(FilePath + ".tmp");
+        s.SetInt("_lvl_N", 1);
+        Assert.NotNull(s.SaveFailure);
+        Directory.Delete(FilePath + ".tmp");
+        s.SetInt("_lvl_N", 2);
+        Assert.Null(s.SaveFailure);
+        if (OperatingSystem.IsWindows())
+        {
+            new FileInfo(FilePath).IsReadOnly = true;
+        }
+        else
+        {
+            File.SetUnixFileMode(FilePath, UnixFileMode.UserRead);
+        }
+        s.SetInt("_lvl_N", 3);
+        Assert.Equal((null, "it is read-only"), (s.SaveFailure, s.NotKept));
+    }
+
+    // One game per file: the lock is the operating system's, so it goes with the handle (and with the process, however it ends).
+    [Fact]
+    public void SettingsLock_IsHeldByOneAtATime_ThroughLinksToo()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        var link = Path.Combine(_dir, "link.json");
+        File.CreateSymbolicLink(link, FilePath);
+        using (var first = SettingsLock.Take(FilePath))
+        {
+            using var second = SettingsLock.Take(link);
+            Assert.Equal((true, false), (first.Held, second.Held));
+        }
+        using var again = SettingsLock.Take(link);
+        Assert.True(again.Held);
+        Assert.Equal([FilePath + ".tmp", FilePath + ".lock"], SettingsLock.SideFiles(link));
+    }
+
     private static System.Text.Json.JsonDocument ReadStrict(string path) => System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
 }
