@@ -23,7 +23,7 @@ public sealed class CourseHud : Component
 
     private readonly record struct Placement(Vector2 Position, Vector2 Scale);
 
-    private enum Shape { Arena, Course, NarrowCourse }
+    private enum Shape { Arena, Course, NarrowCourse, WideCourse }
 
     private static readonly Placement RoadCourse = new(new Vector2(0, -80), new Vector2(0.6f, 0.6f));
     private static readonly Placement ScoreCourse = new(new Vector2(-410, -165), new Vector2(0.55f, 0.55f));
@@ -33,6 +33,12 @@ public sealed class CourseHud : Component
     private static readonly Placement RoadNarrow = new(new Vector2(0, -200), new Vector2(0.6f, 0.6f));
     private static readonly Placement ScoreNarrow = new(new Vector2(0, -300), new Vector2(0.55f, 0.55f));
     private const float NarrowWidth = 1000f;
+
+    // A landscape canvas has room across the top for the line at a size its numbers read at,
+    // with the score beside it, left of the line, clear of the road.
+    private static readonly Placement RoadWide = new(new Vector2(0, -90), new Vector2(0.85f, 0.85f));
+    private static readonly Placement ScoreWide = new(new Vector2(-690, -90), new Vector2(0.6f, 0.6f));
+    private const float WideWidth = 1800f;
 
     protected override void OnCreate()
     {
@@ -44,15 +50,15 @@ public sealed class CourseHud : Component
     {
         var course = ALL.Slot.Peek?._GG is { } player && player.GameObject.Exists;
         var canvas = GameObject.GetComponent<Canvas>();
-        var narrow = canvas is not null && Engine.Input.ScreenWidth / canvas.Scale < NarrowWidth;
-        var shape = !course ? Shape.Arena : narrow ? Shape.NarrowCourse : Shape.Course;
+        var width = canvas is null ? 1080f : Engine.Input.ScreenWidth / canvas.Scale;
+        var shape = !course ? Shape.Arena : width < NarrowWidth ? Shape.NarrowCourse : width >= WideWidth ? Shape.WideCourse : Shape.Course;
         if (shape == _shape)
         {
             return;
         }
         _shape = shape;
-        Put(_road!, shape switch { Shape.Course => RoadCourse, Shape.NarrowCourse => RoadNarrow, _ => _roadArena });
-        Put(_score!, shape switch { Shape.Course => ScoreCourse, Shape.NarrowCourse => ScoreNarrow, _ => _scoreArena });
+        Put(_road!, shape switch { Shape.Course => RoadCourse, Shape.NarrowCourse => RoadNarrow, Shape.WideCourse => RoadWide, _ => _roadArena });
+        Put(_score!, shape switch { Shape.Course => ScoreCourse, Shape.NarrowCourse => ScoreNarrow, Shape.WideCourse => ScoreWide, _ => _scoreArena });
     }
 
     /// <summary>The HUD's parts along the top of the screen.</summary>

@@ -23,9 +23,11 @@ internal static class Panels
 
     public static Built Build(Transform canvas, ALL all, JOY joy, int layoutCount)
     {
+        var menu = canvas.GameObject.AddComponent<PauseMenu>();
+        // Before the panels, so every panel covers it.
+        Button(canvas, "PauseButton", new Vector2(0, 1), new Vector2(130, -80), new Vector2(200, 84), "PAUSE", Palette.Violet, menu.fn_Pause, fontSize: 44);
         var victory = Victory(canvas);
         var retry = Retry(canvas);
-        var menu = canvas.GameObject.AddComponent<PauseMenu>();
         var (select, entry) = Select(canvas, all, joy, layoutCount, menu);
         // Built after the cards of the level's end, so a pause over them is on top; the options over everything.
         var pause = PausePanel.Build(canvas, menu);
@@ -33,7 +35,6 @@ internal static class Panels
         menu._cg_Pause = pause;
         menu._cg_Select = select;
         menu._cg_Options = options;
-        Button(canvas, "PauseButton", new Vector2(0, 1), new Vector2(130, -80), new Vector2(200, 84), "PAUSE", Palette.Violet, menu.fn_Pause, fontSize: 44);
         // Escape closes the panel on top (its cancel button); with none showing it pauses.
         canvas.GameObject.GetComponent<Canvas>().Need().OnEscape = menu.fn_Pause;
         return new Built(victory, retry, select, entry, pause, options);

@@ -59,7 +59,7 @@ public static class KeyNames
 {
     public static string Of(KeyCode key) => key switch
     {
-        KeyCode.None => "—",
+        KeyCode.None => "NONE",
         >= KeyCode.D0 and <= KeyCode.D9 => ((char)key).ToString(),
         >= KeyCode.Kp0 and <= KeyCode.Kp9 => "NUM " + (char)('0' + (key - KeyCode.Kp0)),
         KeyCode.KpEnter => "NUM ENTER",

@@ -18,12 +18,12 @@ public sealed class PinnedDigestTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "54681583cbec548a")]
-    [InlineData(4242, true, "478cc74fb18b4909")]
-    [InlineData(31337, false, "f8c1f22abe3190c8")]
-    [InlineData(31337, true, "d358b014846173d2")]
-    [InlineData(777, false, "b7e44eec8d94649a")]
-    [InlineData(777, true, "bf98760ed5d0dcd1")]
+    [InlineData(4242, false, "98634c6fea439d5e")]
+    [InlineData(4242, true, "3370afbbc2788c3d")]
+    [InlineData(31337, false, "b0e6aeb9fc0c45fc")]
+    [InlineData(31337, true, "2005d489190ba876")]
+    [InlineData(777, false, "c8ba9283100a1516")]
+    [InlineData(777, true, "98c0a29d9dd1152d")]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
         // As `--headless --autoplay [sighted] --seed N --seconds 60` plays it, whose summary prints the same digest.

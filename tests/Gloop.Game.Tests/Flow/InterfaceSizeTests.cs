@@ -85,6 +85,20 @@ public sealed class InterfaceSizeTests
     }
 
     [Fact]
+    public void OnACourse_TheHudsTextIsAtLeast16PixelsTall_InA1280x720Window()
+    {
+        var settings = SettingsStore.InMemory();
+        var layouts = LevelCatalogue.LoadDefault();
+        settings.SetInt("_lvl_N", layouts.Select((l, i) => (l, i)).First(p => p.l.IsCourse).i);
+        using var game = Game(100, (1280, 720), settings, layouts);
+        game.Step(5);
+        var labels = Canvas(game).GameObject.GetComponentsInChildren<Label>().Where(l => l.GameObject.ActiveInHierarchy && l.Text.Length > 0).ToList();
+        Assert.NotEmpty(labels);
+        Assert.All(labels, l => Assert.True(l.FontSize * l.Transform.LossyScale.Y >= 16f, $"{l.GameObject.Name} (\"{l.Text}\") is {l.FontSize * l.Transform.LossyScale.Y:0.0} px"));
+        AssertInside(game, "the course HUD");
+    }
+
+    [Fact]
     public void AtTheDefaultSize_TheSmallestTextIsAtLeast16PixelsTall_InA1280x720Window_AndLargerAt200()
     {
         // A panel taller than the window at a size shrinks back to fit it, so at 200 % the

@@ -113,7 +113,8 @@ public sealed class PanelsOnTheDesktopTests
         using var game = Won(settings, 9);
         Assert.True(Victory(game).ActiveSelf);
 
-        Click(game, "PauseButton");
+        // The card covers the HUD's pause button; the pause key still opens the pause over it.
+        Key(game, Gloop.Platform.Input.Key.Pause);
         Click(game, "PauseLevels");
         Click(game, "Level3");
         game.Step(3);
