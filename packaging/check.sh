@@ -16,7 +16,14 @@ root="$(cd "$(dirname "$0")/.." && pwd)"
 tools="$root/packaging/tools"
 tmp="$(mktemp -d)"
 # The Wine prefix's server is ours: it goes before the folder it lives in.
-trap '[ -z "${WINEPREFIX:-}" ] || [ "$WINEPREFIX" != "$tmp/wine" ] || { wineserver -k; wineserver -w; } 2>/dev/null; rm -rf "$tmp"' EXIT
+cleanup() {
+  if [ "${WINEPREFIX:-}" = "$tmp/wine" ]; then
+    wineserver -k 2>/dev/null || true
+    wineserver -w 2>/dev/null || true
+  fi
+  rm -rf "$tmp"
+}
+trap cleanup EXIT
 fail() { echo "package check: $*" >&2; exit 1; }
 # Debian's xvfb-run leaves its own temporary paths unquoted: it gets a TMPDIR without spaces.
 xvfb() { env -u TMPDIR xvfb-run -a -s "-screen 0 1280x1024x24" "$@"; }
@@ -26,7 +33,7 @@ if [ $# -gt 0 ]; then
   dist="$(cd "$1" && pwd)"
   wanted=()
 else
-  "$root/packaging/package.sh" "$tmp/dist" >/dev/null
+  "$root/packaging/package.sh" "$tmp/dist" > "$tmp/package.log" 2>&1 || { tail -20 "$tmp/package.log" >&2; fail "the packages could not be built"; }
   dist="$tmp/dist"
   wanted=(linux-x64 win-x64 osx-x64 osx-arm64)
 fi

@@ -29,6 +29,12 @@ for rid in "${rids[@]}"; do
   esac
 done
 
+# MSBuild runs its Exec commands from script files in TMPDIR, and the AOT build's fail when that
+# path has a space or a letter outside ASCII: such a TMPDIR is passed over for /tmp.
+if [[ "${TMPDIR:-/tmp}" =~ [^A-Za-z0-9/._+-] ]]; then
+  echo "package: TMPDIR ($TMPDIR) has a space or another letter the build's tools cannot take; working under /tmp" >&2
+  export TMPDIR=/tmp
+fi
 work="$(mktemp -d "${TMPDIR:-/tmp}/gloop-package.XXXXXX")" || fail "cannot make a work folder in ${TMPDIR:-/tmp}"
 trap 'rm -rf "$work"' EXIT
 # Builds write their obj/ and bin/ here instead of into the checkout.

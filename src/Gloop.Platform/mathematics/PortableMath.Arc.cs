@@ -3,13 +3,13 @@ namespace Gloop.Platform.Mathematics;
 public static partial class PortableMath
 {
     // atan(k/8) for k = 0..8; asin(k/32) and √(1 - (k/32)²) for k = 0..16; from a 70-digit series.
-    private static readonly double[] AtanEighths =
+    private static ReadOnlySpan<double> AtanEighths =>
     [
         0.0, 0.12435499454676144, 0.24497866312686414, 0.35877067027057225, 0.4636476090008061,
         0.5585993153435624, 0.6435011087932844, 0.7188299996216245, 0.7853981633974483,
     ];
 
-    private static readonly double[] AsinSteps =
+    private static ReadOnlySpan<double> AsinSteps =>
     [
         0.0, 0.031255088499495154, 0.06254076179649139, 0.09388787510751648, 0.1253278311680654, 0.1568928710204612,
         0.1886163861754041, 0.22053326092083333, 0.25268025514207865, 0.2850964402527462, 0.31782370392788073,
@@ -17,7 +17,7 @@ public static partial class PortableMath
         0.5235987755982989,
     ];
 
-    private static readonly double[] CosOfAsinSteps =
+    private static ReadOnlySpan<double> CosOfAsinSteps =>
     [
         1.0, 0.9995115994824673, 0.998044963916957, 0.9955957701296244, 0.9921567416492215, 0.9877175393299442,
         0.982264602843857, 0.9757809372497497, 0.9682458365518543, 0.9596345332990055, 0.9499177595981665,

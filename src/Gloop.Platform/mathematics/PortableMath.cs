@@ -7,7 +7,8 @@ namespace Gloop.Platform.Mathematics;
 /// work in double precision from additions, multiplications, divisions and square roots only,
 /// which IEEE 754 rounds one way everywhere (the JIT fuses no scalar multiply and add), and
 /// round to float once at the end: within 0.501 units in the last place of the true value for
-/// every finite float, so nearly always the float nearest to it.
+/// every finite float, so nearly always the float nearest to it. The tables are constant data in
+/// the assembly: no call allocates, the first one included.
 /// </summary>
 public static partial class PortableMath
 {
@@ -23,7 +24,7 @@ public static partial class PortableMath
     private const double MediumLimit = 16777216.0;
 
     // sin(kπ/32), k = 0..63, from a 70-digit series; cos(kπ/32) is entry k + 16.
-    private static readonly double[] Sines =
+    private static ReadOnlySpan<double> Sines =>
     [
         0.0, 0.0980171403295606, 0.19509032201612828, 0.2902846772544624, 0.3826834323650898, 0.47139673682599764,
         0.5555702330196022, 0.6343932841636455, 0.7071067811865476, 0.773010453362737, 0.8314696123025452, 0.881921264348355,

@@ -152,6 +152,39 @@ public sealed class PortableMathTests
     public void Special_values_follow_the_C_library(string name, float actual, float expected)
         => Assert.True(BitConverter.SingleToInt32Bits(actual) == BitConverter.SingleToInt32Bits(expected) || float.IsNaN(actual) && float.IsNaN(expected), $"{name} = {actual}, not {expected}");
 
+    public static TheoryData<string, Func<float, float>, string> Fingerprints() => new()
+    {
+        { "sin", PortableMath.Sin, "b497eb214756729d" },
+        { "cos", PortableMath.Cos, "a339841dd6515b77" },
+        { "tan", PortableMath.Tan, "eeb8c40ec0bac4f3" },
+        { "asin", x => PortableMath.Asin(x / 1000f), "120289154a80ed95" },
+        { "acos", x => PortableMath.Acos(x / 1000f), "ab5b27138595815a" },
+        { "atan", PortableMath.Atan, "46a49b8d0b257499" },
+        { "atan2", x => PortableMath.Atan2(x, 1000f - x), "3f861e54751c44fa" },
+        { "exp", x => PortableMath.Exp(x / 12f), "a3f657425ec6a74d" },
+        { "pow", x => PortableMath.Pow(MathF.Abs(x) / 1000f, x / 100f), "462938242b83ed9f" },
+        { "cbrt", PortableMath.Cbrt, "d4f4e4cea942f60e" },
+    };
+
+    /// <summary>
+    /// The bits of every answer over a spread of inputs in ±1000, hashed and pinned: the same on
+    /// every machine, so a platform or runtime that rounds one step another way fails here first.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Fingerprints))]
+    public void The_same_bits_on_every_machine(string name, Func<float, float> f, string pinned)
+    {
+        var h = 14695981039346656037UL;
+        var state = 28u;
+        for (var i = 0; i < 20_000; i++)
+        {
+            state = (state * 1664525u) + 1013904223u;
+            var x = ((state >> 8) / 16777216f * 2000f) - 1000f;
+            h = (h ^ BitConverter.SingleToUInt32Bits(f(x))) * 1099511628211UL;
+        }
+        Assert.True(h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture) == pinned, $"{name}: {h:x16}");
+    }
+
     /// <summary>How far a float is from a reference, in the float's units in the last place there.</summary>
     private static double Ulps(float actual, double reference)
     {
