@@ -1,4 +1,4 @@
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Game;
 

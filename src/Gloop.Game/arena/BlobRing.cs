@@ -2,7 +2,7 @@ using System.Numerics;
 using Gloop.Game.Flow;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Mathematics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Game.Arena;
 

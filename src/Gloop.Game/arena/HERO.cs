@@ -2,8 +2,8 @@ using System.Numerics;
 using Gloop.Game.Flow;
 using Gloop.Game.Input;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 using Gloop.Platform.UI;
 
 namespace Gloop.Game.Arena;

@@ -1,6 +1,6 @@
 using Gloop.Game.Flow;
 using Gloop.Platform.Graphics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Game.Arena;
 

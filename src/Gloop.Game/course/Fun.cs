@@ -2,8 +2,8 @@ using System.Numerics;
 using Gloop.Game.Feedback;
 using Gloop.Game.Flow;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
-using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Course;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Gloop.Game.Flow;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Course;
 

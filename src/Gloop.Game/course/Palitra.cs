@@ -1,8 +1,8 @@
 using System.Numerics;
 using Gloop.Game.Flow;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Course;
 

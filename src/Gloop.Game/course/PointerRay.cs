@@ -25,6 +25,6 @@ internal static class PointerRay
     public static bool Cast(Engine engine, out RaycastHit hit) => Cast(engine, out Ray _, out hit);
 
     /// <summary>The parent of the main camera: the rig the course reads its window from.</summary>
-    public static Platform.Scene.Transform CameraRig(Engine engine)
+    public static Platform.Objects.Transform CameraRig(Engine engine)
         => Camera.Main(engine.Scene).Need("the main camera").Transform.Parent.Need("the main camera's rig");
 }

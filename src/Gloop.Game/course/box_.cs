@@ -1,6 +1,6 @@
 using Gloop.Game.Flow;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
-using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Course;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.UI;
 
 namespace Gloop.Game.Effects;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gloop.Platform.Graphics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Game.Effects;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Effects;
 

@@ -1,5 +1,5 @@
 using Gloop.Game.Flow;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Services;
 using Gloop.Platform.UI;
 

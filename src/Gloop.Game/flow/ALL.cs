@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 using Gloop.Platform.UI;
 
 namespace Gloop.Game.Flow;

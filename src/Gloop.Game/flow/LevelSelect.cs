@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.UI;
 
 namespace Gloop.Game.Flow;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Gloop.Game.Course;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Mathematics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.UI;
 
 namespace Gloop.Game.Flow;

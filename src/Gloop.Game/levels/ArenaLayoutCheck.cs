@@ -1,5 +1,5 @@
 using Gloop.Game.Arena;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using static Gloop.Game.Levels.Placements;
 
 namespace Gloop.Game.Levels;

@@ -1,6 +1,6 @@
 using Gloop.Game.Flow;
 using Gloop.Game.Templates;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Game.Levels;
 
@@ -11,7 +11,7 @@ namespace Gloop.Game.Levels;
 /// </summary>
 internal static class CatalogueBuilder
 {
-    public static Level_S Build(Gloop.Platform.Scene.Scene scene, IReadOnlyList<LevelLayout> layouts, TemplateRegistry templates, SharedMaterials materials)
+    public static Level_S Build(Gloop.Platform.Objects.Scene scene, IReadOnlyList<LevelLayout> layouts, TemplateRegistry templates, SharedMaterials materials)
     {
         var catalogue = scene.CreateObject("Level_S");
         catalogue.SetActive(false);
@@ -25,7 +25,7 @@ internal static class CatalogueBuilder
         return levelS;
     }
 
-    private static void BuildLayout(Gloop.Platform.Scene.Scene scene, Transform parent, LevelLayout layout, TemplateRegistry templates, SharedMaterials materials)
+    private static void BuildLayout(Gloop.Platform.Objects.Scene scene, Transform parent, LevelLayout layout, TemplateRegistry templates, SharedMaterials materials)
     {
         var o = scene.CreateObject(layout.Name, parent);
         o.SetActive(false);
@@ -45,7 +45,7 @@ internal static class CatalogueBuilder
     }
 
     // The placement turns and scales the template on top of its own pose, so a template may come pre-scaled.
-    private static void Place(Gloop.Platform.Scene.Scene scene, Transform layout, PlacedTemplate placed, GameObject template, bool keepCloneName)
+    private static void Place(Gloop.Platform.Objects.Scene scene, Transform layout, PlacedTemplate placed, GameObject template, bool keepCloneName)
     {
         var o = scene.Clone(template, layout);
         if (!keepCloneName)

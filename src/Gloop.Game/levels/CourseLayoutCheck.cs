@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gloop.Game.Course;
 using Gloop.Game.Templates;
-using Gloop.Platform.Scene;
+using Gloop.Game.Templates.Course;
+using Gloop.Platform.Objects;
 using static Gloop.Game.Levels.Placements;
 
 namespace Gloop.Game.Levels;

@@ -69,7 +69,7 @@ internal static class CourseLine
         Sweep(player, rules, troubles, gates, objects);
     }
 
-    private static Trouble? TroubleOf(Gloop.Platform.Scene.GameObject template)
+    private static Trouble? TroubleOf(Gloop.Platform.Objects.GameObject template)
     {
         if (template.GetComponent<box_Kill>() is not null)
         {

@@ -1,4 +1,6 @@
 using Gloop.Game.Templates;
+using Gloop.Game.Templates.Arena;
+using Gloop.Game.Templates.Course;
 
 namespace Gloop.Game.Levels;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gloop.Game.Templates;
+using Gloop.Game.Templates.Course;
 using Gloop.Platform.Graphics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Game.Levels;
 

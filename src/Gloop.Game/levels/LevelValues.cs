@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 using Gloop.Platform.Storage;
 
 namespace Gloop.Game.Levels;

@@ -1,6 +1,6 @@
 using Gloop.Game.Templates;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Levels;
 

@@ -5,10 +5,11 @@ using Gloop.Game.Flow;
 using Gloop.Game.Input;
 using Gloop.Game.Levels;
 using Gloop.Game.Templates;
+using Gloop.Game.Templates.Arena;
 using Gloop.Game.UI;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 using Gloop.Platform.UI;
 
 namespace Gloop.Game.Main;
@@ -21,7 +22,7 @@ namespace Gloop.Game.Main;
 public static class MainScene
 {
     /// <summary>The UI ray cast over every canvas of the scene, reusing one hit list.</summary>
-    private static UiRaycast SceneRaycast(Gloop.Platform.Scene.Scene scene)
+    private static UiRaycast SceneRaycast(Gloop.Platform.Objects.Scene scene)
     {
         var hits = new List<UiHit>();
         return (position, results) =>
@@ -86,7 +87,7 @@ public static class MainScene
         controller.SetActive(true);
     }
 
-    private static GameObject BuildCamera(Gloop.Platform.Scene.Scene scene)
+    private static GameObject BuildCamera(Gloop.Platform.Objects.Scene scene)
     {
         var rig = scene.CreateObject("CameraRig");
         var cam = scene.CreateObject("Main Camera", rig.Transform);
@@ -94,7 +95,7 @@ public static class MainScene
         return rig;
     }
 
-    private static GameObject BuildConfetti(Gloop.Platform.Scene.Scene scene, GameObject rig)
+    private static GameObject BuildConfetti(Gloop.Platform.Objects.Scene scene, GameObject rig)
     {
         var confetti = scene.CreateObject("CONFET", rig.Transform);
         confetti.SetActive(false);

@@ -1,3 +1,4 @@
+using Gloop.Game.Templates.Course;
 using Gloop.Platform.Graphics;
 
 namespace Gloop.Game.Templates;

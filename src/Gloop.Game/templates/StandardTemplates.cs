@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gloop.Game.Effects;
+using Gloop.Game.Templates.Arena;
+using Gloop.Game.Templates.Course;
 using Gloop.Platform.Graphics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Game.Templates;
 

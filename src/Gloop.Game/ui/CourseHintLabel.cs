@@ -1,6 +1,6 @@
 using Gloop.Game.Course;
 using Gloop.Game.Flow;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.UI;
 
 namespace Gloop.Game.UI;

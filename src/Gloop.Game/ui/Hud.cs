@@ -2,7 +2,7 @@ using System.Numerics;
 using Gloop.Game.Feedback;
 using Gloop.Game.Flow;
 using Gloop.Game.Input;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.UI;
 using static Gloop.Game.UI.UiKit;
 

@@ -1,6 +1,6 @@
 using Gloop.Game.Flow;
 using Gloop.Platform.Input;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.UI;
 
 namespace Gloop.Game.UI;
@@ -8,7 +8,9 @@ namespace Gloop.Game.UI;
 /// <summary>
 /// The controls panel's key buttons: a press on one waits for the next key, which it binds to
 /// its action unless another action has it (then a line says which). Escape (or a gamepad's
-/// back button) gives up, Delete clears the slot. While it waits the canvas leaves the keys alone.
+/// back button) gives up, Delete clears the slot. While it waits, and until the key that ended
+/// the wait is let go, the canvas leaves the keys alone: a key just bound to back or the main
+/// button, still held, would otherwise close the panel or press the slot again.
 /// </summary>
 public sealed class KeyBinder : Component
 {
@@ -20,8 +22,11 @@ public sealed class KeyBinder : Component
     // The key buttons' captions, by action and slot; the panel's builder hands them over.
     private readonly Label?[,] _txt_Keys = new Label?[KeyBindings.All.Count, KeyBindings.Slots];
 
+    private static readonly Key[] GameKeys = Enum.GetValues<Key>();
+
     private (GameAction Action, int Slot)? _waiting;
     private long _armedAt;
+    private bool _holding;
 
     protected override void OnEnable()
     {
@@ -30,7 +35,11 @@ public sealed class KeyBinder : Component
         Show();
     }
 
-    protected override void OnDisable() => Stop();
+    protected override void OnDisable()
+    {
+        Stop();
+        Release();
+    }
 
     internal void Attach(GameAction action, int slot, Label caption) => _txt_Keys[(int)action, slot] = caption;
 
@@ -38,6 +47,7 @@ public sealed class KeyBinder : Component
     public void fn_Wait(GameAction action, int slot)
     {
         _waiting = (action, slot);
+        _holding = false;
         // The key or click that pressed the button is not the key to bind.
         _armedAt = Time.FrameCount;
         Canvas().KeysCaptured = true;
@@ -47,11 +57,15 @@ public sealed class KeyBinder : Component
 
     protected override void FrameTick()
     {
+        var input = Engine.Input;
+        if (_holding && !AnyHeld(input))
+        {
+            Release();
+        }
         if (_waiting is not { } slot || Time.FrameCount == _armedAt)
         {
             return;
         }
-        var input = Engine.Input;
         var pressed = input.KeysPressed;
         if (pressed.Contains(KeyCode.Escape) || (pressed.Count == 0 && input.GetKeyDown(Key.Escape)))
         {
@@ -69,14 +83,33 @@ public sealed class KeyBinder : Component
         }
     }
 
+    // The keys stay captured until the key that ended the wait is up (see Release).
     private void Stop()
     {
         _waiting = null;
+        _holding = true;
+        Show();
+    }
+
+    private void Release()
+    {
+        _holding = false;
         if (GameObject.GetComponentInParent<Canvas>() is { } canvas)
         {
             canvas.KeysCaptured = false;
         }
-        Show();
+    }
+
+    private static bool AnyHeld(InputState input)
+    {
+        foreach (var k in GameKeys)
+        {
+            if (input.GetKey(k))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Show()

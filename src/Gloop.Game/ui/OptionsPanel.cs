@@ -3,7 +3,7 @@ using System.Numerics;
 using Gloop.Game.Flow;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Input;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.UI;
 using static Gloop.Game.UI.UiKit;
 

@@ -3,7 +3,7 @@ using Gloop.Game.Effects;
 using Gloop.Game.Flow;
 using Gloop.Game.Input;
 using Gloop.Platform.Graphics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.UI;
 using static Gloop.Game.UI.UiKit;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Mathematics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Game.UI;
 

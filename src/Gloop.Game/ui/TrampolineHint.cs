@@ -1,7 +1,8 @@
 using Gloop.Game.Course;
 using Gloop.Game.Flow;
 using Gloop.Game.Templates;
-using Gloop.Platform.Scene;
+using Gloop.Game.Templates.Course;
+using Gloop.Platform.Objects;
 using Gloop.Platform.UI;
 
 namespace Gloop.Game.UI;

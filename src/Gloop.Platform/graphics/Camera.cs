@@ -9,7 +9,7 @@ namespace Gloop.Platform.Graphics;
 /// object's +z with +x to the right of the screen and +y up, so the world is seen as the game
 /// describes it (x right, y up, z forward). Screen positions are pixels with y up.
 /// </summary>
-public sealed class Camera : Gloop.Platform.Scene.Component
+public sealed class Camera : Gloop.Platform.Objects.Component
 {
     public Color BackgroundColor = new(0.2f, 0.3f, 0.4f);
 
@@ -19,7 +19,7 @@ public sealed class Camera : Gloop.Platform.Scene.Component
     public float FarClip = 500f;
 
     /// <summary>The first enabled camera on an active object, depth first in scene order; null when there is none.</summary>
-    public static Camera? Main(Gloop.Platform.Scene.Scene scene)
+    public static Camera? Main(Gloop.Platform.Objects.Scene scene)
     {
         // By index: a foreach over the read-only list would box its enumerator every call.
         var roots = scene.Roots;
@@ -33,7 +33,7 @@ public sealed class Camera : Gloop.Platform.Scene.Component
         return null;
     }
 
-    private static Camera? FindIn(Gloop.Platform.Scene.GameObject o)
+    private static Camera? FindIn(Gloop.Platform.Objects.GameObject o)
     {
         if (!o.ActiveSelf || !o.Exists)
         {

@@ -9,7 +9,7 @@ namespace Gloop.Platform.Graphics;
 public enum Primitive { Sphere, Box, Plane, Cylinder, Quad, Drop }
 
 /// <summary>Draws a primitive mesh (or a liquid drop) with a material.</summary>
-public class MeshRenderer : Gloop.Platform.Scene.Component
+public class MeshRenderer : Gloop.Platform.Objects.Component
 {
     public Primitive Mesh = Primitive.Box;
     public Material? SharedMaterial;

@@ -29,7 +29,7 @@ public enum ParticleShape { Round, Square }
 /// them at each frame tick (the window host only draws them). Particles get their randomness from
 /// the system's own generator, so effects never shift the game's random sequence.
 /// </summary>
-public sealed class ParticleSystem : Gloop.Platform.Scene.Component
+public sealed class ParticleSystem : Gloop.Platform.Objects.Component
 {
     private const float Gravity = 9.81f;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 

@@ -1,6 +1,6 @@
 using Gloop.Platform.Input;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
-using Gloop.Platform.Scene;
 using Gloop.Platform.Services;
 using Gloop.Platform.Storage;
 
@@ -40,7 +40,7 @@ public sealed partial class Engine
         Vibrator = options.Vibrator ?? new RecordingVibrator();
         Sound = options.Sound ?? new RecordingSound();
         Routines = new RoutineScheduler(this);
-        Scene = new Scene.Scene(this);
+        Scene = new Scene(this);
         Physics = new PhysicsWorld(this, options.MultiThreadedPhysics);
         RunHere();
     }
@@ -56,7 +56,7 @@ public sealed partial class Engine
     public IVibrator Vibrator { get; }
     public ISound Sound { get; }
     public Layers Layers { get; } = new();
-    public Scene.Scene Scene { get; }
+    public Scene Scene { get; }
     public PhysicsWorld Physics { get; }
     public RoutineScheduler Routines { get; }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Platform.UI;
 
@@ -49,6 +49,6 @@ public sealed partial class Canvas : Component
         Interact();
     }
 
-    internal static Vector2 ScreenSize(Scene.Scene scene)
+    internal static Vector2 ScreenSize(Scene scene)
         => new(scene.Engine.Input.ScreenWidth, scene.Engine.Input.ScreenHeight);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Mathematics;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Platform.UI;
 
@@ -13,7 +14,7 @@ public static class UiPainting
 {
     private const float PressedShade = 0.82f;
 
-    public static void Paint(Scene.Scene scene, IUiPainter painter, Vector2 screenSize)
+    public static void Paint(Scene scene, IUiPainter painter, Vector2 screenSize)
     {
         var canvases = UiRaycaster.SortedCanvases(scene);
         for (var i = 0; i < canvases.Count; i++)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Platform.UI;
 
@@ -18,7 +18,7 @@ public readonly record struct UiHit(GameObject GameObject, Canvas Canvas, RectF 
 public static class UiRaycaster
 {
     /// <summary>Appends the hits of every live canvas of the scene to <paramref name="results"/>.</summary>
-    public static void Raycast(Scene.Scene scene, Vector2 screenPosition, List<UiHit> results)
+    public static void Raycast(Scene scene, Vector2 screenPosition, List<UiHit> results)
     {
         var canvases = SortedCanvases(scene);
         for (var i = canvases.Count - 1; i >= 0; i--)
@@ -43,7 +43,7 @@ public static class UiRaycaster
     }
 
     /// <summary>The live canvases in drawing order: by sort order, then in the order they became live.</summary>
-    internal static List<Canvas> SortedCanvases(Scene.Scene scene)
+    internal static List<Canvas> SortedCanvases(Scene scene)
     {
         var list = scene.Canvases;
         // Insertion sort: stable, and the list is nearly always sorted already.

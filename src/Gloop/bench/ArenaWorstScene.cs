@@ -5,8 +5,8 @@ using Gloop.Game.Levels;
 using Gloop.Game.Main;
 using Gloop.Game.Templates;
 using Gloop.Platform.Mathematics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 using Gloop.Platform.Storage;
 
 namespace Gloop.Bench;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Mathematics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 
 namespace Gloop.Bench;
 

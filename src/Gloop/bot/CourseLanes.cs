@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gloop.Game.Course;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
-using Gloop.Platform.Scene;
 
 namespace Gloop.Bot;
 

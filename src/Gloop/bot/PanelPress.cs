@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gloop.Game.Flow;
 using Gloop.Platform.Input;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.UI;
 
 namespace Gloop.Bot;

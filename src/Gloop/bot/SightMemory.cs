@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gloop.Game.Course;
 using Gloop.Platform.Graphics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Bot;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloop.Game.Course;
 using Gloop.Game.Templates;
+using Gloop.Game.Templates.Course;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Input;
 using Gloop.Platform.Runtime;

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Text.Json;
 using Gloop.Cli;
 using Gloop.Game.Levels;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 using Gloop.Platform.Services;
 
 namespace Gloop.Headless;

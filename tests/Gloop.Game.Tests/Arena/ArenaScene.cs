@@ -2,9 +2,10 @@ using System.Numerics;
 using Gloop.Game.Arena;
 using Gloop.Game.Levels;
 using Gloop.Game.Templates;
+using Gloop.Game.Templates.Arena;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Storage;
 
 namespace Gloop.Game.Tests.Arena;

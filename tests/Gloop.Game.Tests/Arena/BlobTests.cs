@@ -156,6 +156,7 @@ public sealed class BlobTests
     private const float TickFrame = 0.01f;
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void Cohesion_ReseatsADropATenthFromTheCentre_EveryOneToTwoSeconds()
     {
         using var arena = new ArenaScene(PlayerBlob(1), dt: TickFrame);

@@ -3,7 +3,7 @@ using Gloop.Game.Arena;
 using Gloop.Game.Levels;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using static Gloop.Game.Tests.Arena.ArenaScene;
 
 namespace Gloop.Game.Tests.Arena;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gloop.Game.Arena;
 using Gloop.Game.Tests.Support;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using static Gloop.Game.Tests.Arena.ArenaScene;
 
 namespace Gloop.Game.Tests.Arena;
@@ -48,6 +48,7 @@ public sealed class SpawnerTests
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void SmallBlobOverride_DrawsHitPointsFrom8To10()
     {
         // Counter 0 and a player of 20 drops: the rule's own draw is 12 to 18, always below the

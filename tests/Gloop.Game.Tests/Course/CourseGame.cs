@@ -5,8 +5,8 @@ using Gloop.Game.Levels;
 using Gloop.Game.Templates;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
-using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Tests.Course;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Gloop.Game.Course;
 using Gloop.Game.Flow;
 using Gloop.Game.Tests.Support;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
-using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Tests.Course;
 
@@ -54,6 +54,7 @@ public sealed class CourseRunTests
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void SteeringRoundTheKillingObstacle_ReachesTheFinish_ScoresAndWinsThreeSecondsLater()
     {
         using var c = new CourseGame(Finish, SmallCourse);
@@ -81,6 +82,7 @@ public sealed class CourseRunTests
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void SteeringIntoTheKillingObstacle_LosesTheLevel_WithNoErrorLogged()
     {
         using var c = new CourseGame(Finish, SmallCourse);

@@ -3,6 +3,7 @@ using Gloop.Game.Course;
 using Gloop.Game.Flow;
 using Gloop.Game.Levels;
 using Gloop.Game.Templates;
+using Gloop.Game.Templates.Course;
 using Gloop.Game.Tests.Support;
 using Gloop.Game.UI;
 using Gloop.Platform.Graphics;
@@ -77,6 +78,7 @@ public sealed class DropLevelTests : IDisposable
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void LeftAlone_EveryFigureComesDownOnItsRing_AndNoneReachesABasket()
     {
         Assert.Equal(TrampolineHint.Teach, Hint.Showing);
@@ -125,6 +127,7 @@ public sealed class DropLevelTests : IDisposable
     // A figure hangs until the car comes within its reach along the road, then falls; its ring is
     // the wide one while the fall is a second or more away and closes in to the narrow one as it lands.
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void AFigure_HangsUntilTheCarIsWithinReach_ThenFalls_ItsRingClosingIn()
     {
         var first = Figures[0];

@@ -2,9 +2,9 @@ using System.Numerics;
 using Gloop.Game.Course;
 using Gloop.Game.Flow;
 using Gloop.Game.Tests.Support;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Tests.Course;
 

@@ -5,7 +5,7 @@ using Gloop.Game.Flow;
 using Gloop.Game.Levels;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Game.Tests.Course;
 
@@ -29,6 +29,7 @@ public sealed class StuckCourseTests
     [InlineData("pad_a", "", "its course player was taken away; ended as lost", false)]
     [InlineData("grav_box", "", "the car has not moved on for 20 s before the finish; ended as lost", false)]
     [InlineData("", nameof(GG_Win._t_Vict), "it has run 90 s past the drive to its finish; ended as won", true)]
+    [Trait(Speed.Trait, Speed.Long)]
     public void ACourseThatCannotEnd_IsReportedOnce_AndEnded(string piece, string field, string reason, bool won)
     {
         var pieces = piece == "" ? Array.Empty<PlacedTemplate>() : [PlacedTemplate.At(piece, new Vector3(0, 0, 20))];

@@ -4,8 +4,8 @@ using Gloop.Game.Input;
 using Gloop.Game.Levels;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
-using Gloop.Platform.Scene;
 
 namespace Gloop.Game.Tests.Course;
 

@@ -23,6 +23,7 @@ public sealed class UiCueTests
     private static readonly Vector2[] Screens = [new(540, 960), new(1280, 720)];
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void EveryText_OfTheHudAndOfEveryPanel_ReadsOnWhatIsBehindIt()
     {
         var faults = new List<string>();

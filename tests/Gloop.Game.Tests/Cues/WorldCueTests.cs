@@ -4,10 +4,11 @@ using Gloop.Game.Course;
 using Gloop.Game.Flow;
 using Gloop.Game.Levels;
 using Gloop.Game.Templates;
+using Gloop.Game.Templates.Course;
 using Gloop.Game.Tests.Arena;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Storage;
 using static Gloop.Game.Tests.Arena.ArenaScene;
 

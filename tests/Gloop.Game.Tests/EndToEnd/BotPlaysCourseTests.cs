@@ -36,6 +36,7 @@ public sealed class BotPlaysCourseTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CoursesAndSeeds))]
+    [Trait(Speed.Trait, Speed.Long)]
     public void TheBot_WinsEveryCourseLayout_WithNothingLoggedAsAnError(string layout, int seed)
     {
         var counter = CounterOf(layout);
@@ -83,6 +84,7 @@ public sealed class BotPlaysCourseTests : IDisposable
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void TwoCourseRunsWithTheSameSeed_WriteTheSameAnalyticsAndLog()
     {
         var dirs = new[] { Path.Combine(_dir, "a"), Path.Combine(_dir, "b") };

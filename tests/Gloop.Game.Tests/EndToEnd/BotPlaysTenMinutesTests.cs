@@ -13,6 +13,7 @@ public sealed class BotPlaysTenMinutesTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void TenMinutesFromFreshSettings_PlayArenaAndCourseLevelsInCatalogueOrder()
     {
         using var run = new BotRun(_dir, seed: 2);

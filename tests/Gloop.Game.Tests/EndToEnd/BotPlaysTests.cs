@@ -5,7 +5,7 @@ using Gloop.Game.Flow;
 using Gloop.Game.Levels;
 using Gloop.Game.Tests.Program;
 using Gloop.Game.Tests.Support;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Game.Tests.EndToEnd;
 
@@ -22,6 +22,7 @@ public sealed class BotPlaysTests : IDisposable
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
+    [Trait(Speed.Trait, Speed.Long)]
     public void FromEmptySettings_BotWinsLevelOneWithin180Seconds_ThenTheNextRunContinuesAtLevelTwo(int seed)
     {
         using (var run = new BotRun(_dir, seed))
@@ -76,6 +77,7 @@ public sealed class BotPlaysTests : IDisposable
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void TwoRunsWithTheSameSeed_WriteTheSameAnalyticsAndLog()
     {
         var first = Path.Combine(_dir, "a");
@@ -92,6 +94,7 @@ public sealed class BotPlaysTests : IDisposable
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void TwoProcessesWithTheSameSeed_PlayTheSameGame()
     {
         var outputs = new List<(string Analytics, string Log, string Score)>();
@@ -111,6 +114,7 @@ public sealed class BotPlaysTests : IDisposable
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void HeadlessAutoplayProgram_WinsLevels_AndEndsWithTheSummaryKeys()
     {
         var r = GloopProcess.Run(["--headless", "--autoplay", "--seconds", "30", "--seed", "3",

@@ -58,6 +58,7 @@ public sealed class CourseReadingTests(ITestOutputHelper output) : IDisposable
 
     [Theory]
     [MemberData(nameof(CoursesAndSeeds))]
+    [Trait(Speed.Trait, Speed.Long)]
     public void TheSightedBot_WinsEveryCourseLayout_WithinTwoTries(string layout, int seed)
     {
         var counter = CounterOf(layout);
@@ -82,6 +83,7 @@ public sealed class CourseReadingTests(ITestOutputHelper output) : IDisposable
 
     [Theory]
     [MemberData(nameof(CoursesAndScreens))]
+    [Trait(Speed.Trait, Speed.Long)]
     public void EveryKillingObstacle_ShowsClearOfTheHud_AtLeast3Point5SecondsBeforeTheCarReachesIt(string layout, int screen)
     {
         var run = CourseSight.Play(Layouts, CounterOf(layout), seed: 1, CourseSight.Screens[screen], tries: 1);

@@ -19,6 +19,7 @@ public sealed class FuzzTests : IDisposable
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [Trait(Speed.Trait, Speed.Long)]
     public void FuzzedInput_LogsNoError_KeepsBodiesFiniteAndObjectsBounded_AndEverySaveValid(int seed)
     {
         var r = FuzzRun.Run(seed, 150, Path.Combine(_dir, "run"), LevelCatalogue.LoadDefault());
@@ -29,6 +30,7 @@ public sealed class FuzzTests : IDisposable
 
     // The command bench fuzz prints for a failing seed is run as printed.
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void FuzzedRunsRecording_ReplaysToTheSameGame_ByTheCommandPrintedForIt()
     {
         var run = Path.Combine(_dir, "run");

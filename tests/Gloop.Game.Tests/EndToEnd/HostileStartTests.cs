@@ -13,6 +13,7 @@ public sealed class HostileStartTests : IDisposable
     [InlineData("\"NaN\"")]
     [InlineData("\"-Infinity\"")]
     [InlineData("1e400")]
+    [Trait(Speed.Trait, Speed.Long)]
     public void NonFiniteStoredScore_ReadsAsAbsent_TheOtherKeysStay_AndAVictoryIsReportedAndSaved(string score)
     {
         Directory.CreateDirectory(_dir);
@@ -35,6 +36,7 @@ public sealed class HostileStartTests : IDisposable
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void PhysicsOnSeveralThreads_PlaysTheSameGameAsOnOne()
     {
         var outputs = new List<(string Analytics, string[] Log)>();

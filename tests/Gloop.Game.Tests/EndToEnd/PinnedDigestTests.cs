@@ -1,5 +1,5 @@
 using System.Globalization;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Game.Tests.EndToEnd;
 
@@ -24,6 +24,7 @@ public sealed class PinnedDigestTests : IDisposable
     [InlineData(31337, true, "2005d489190ba876")]
     [InlineData(777, false, "c8ba9283100a1516")]
     [InlineData(777, true, "98c0a29d9dd1152d")]
+    [Trait(Speed.Trait, Speed.Long)]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
         // As `--headless --autoplay [sighted] --seed N --seconds 60` plays it, whose summary prints the same digest.

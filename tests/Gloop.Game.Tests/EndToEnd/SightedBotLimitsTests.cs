@@ -8,8 +8,8 @@ using Gloop.Game.Main;
 using Gloop.Game.UI;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Input;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 using Gloop.Platform.Storage;
 
 namespace Gloop.Game.Tests.EndToEnd;
@@ -56,6 +56,7 @@ public sealed class SightedBotLimitsTests
 
     [Theory]
     [MemberData(nameof(CoursesSeedsAndScreens))]
+    [Trait(Speed.Trait, Speed.Long)]
     public void TheSightedBot_ActsOnlyOnWhatShowedAReactionAgo_AndMovesThePointerAtAHandsSpeed(string layout, int seed, int screenIndex)
     {
         var screen = Screens[screenIndex];

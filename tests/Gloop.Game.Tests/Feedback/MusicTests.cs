@@ -90,6 +90,7 @@ public sealed class MusicTests
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(23)]
+    [Trait(Speed.Trait, Speed.Long)]
     public void EveryLoop_IsSoft_Audible_Smooth_AndTheSameEveryTime(int loop)
     {
         var length = MusicSynth.LoopLength(loop);
@@ -104,6 +105,7 @@ public sealed class MusicTests
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void EachLoop_SoundsItsOwn()
     {
         var loops = Enumerable.Range(0, 12).Select(n => Play(Playing(n), 6)).ToList();

@@ -87,6 +87,7 @@ public sealed class SoundTests
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void ManyDropsAtOnce_QueueAtMostOneRun()
     {
         using var game = new GameHarness();

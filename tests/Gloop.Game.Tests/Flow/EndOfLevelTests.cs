@@ -109,6 +109,7 @@ public sealed class EndOfLevelTests
     [InlineData(true, 2.0, true)]
     [InlineData(false, 7.0, false)]
     [InlineData(false, 2.0, true)]
+    [Trait(Speed.Trait, Speed.Long)]
     public void Confetti_HidesAfterFiveSeconds_UnlessThePanelClosesFirst(bool victory, double closeAfter, bool stillShownAtSix)
     {
         using var game = new GameHarness();

@@ -229,7 +229,7 @@ public sealed class GameControllerTests
     {
         var templates = StandardTemplates.Create().Add("probe", _ =>
         {
-            var o = new Platform.Scene.GameObject("Probe");
+            var o = new Platform.Objects.GameObject("Probe");
             o.AddComponent<ScoreProbe>();
             return o;
         });
@@ -267,7 +267,7 @@ public sealed class GameControllerTests
 }
 
 /// <summary>Scores on every frame tick and on removal, recording what the quitting flag said at removal.</summary>
-public sealed class ScoreProbe : Platform.Scene.Component
+public sealed class ScoreProbe : Platform.Objects.Component
 {
     public static ScoreProbe? Last { get; private set; }
 

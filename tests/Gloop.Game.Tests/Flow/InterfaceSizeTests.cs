@@ -1,7 +1,7 @@
 using Gloop.Game.Flow;
 using Gloop.Game.Levels;
 using Gloop.Game.Tests.Support;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Storage;
 using Gloop.Platform.UI;
 
@@ -67,6 +67,30 @@ public sealed class InterfaceSizeTests
                 panel.SetActive(false);
                 game.Step();
             }
+        }
+    }
+
+    [Fact]
+    public void NoHudPart_IsDrawnOverAPanel_AtTheLargestSize()
+    {
+        // At 200 % in a narrow window the HUD's top row reaches down over the panels' titles.
+        using var game = Game(200, (540, 960));
+        foreach (var name in PanelNames)
+        {
+            var panel = Canvas(game).Find(name)!.GameObject;
+            panel.SetActive(true);
+            game.Step(40);
+            // Children are drawn in order, so whatever follows the panel is drawn over it.
+            var showing = Showing(game);
+            var at = showing.FindIndex(e => e.Object == panel);
+            var card = showing.First(e => e.Object.Name == "Card" && e.Object.Transform.Parent == panel.Transform).Rect;
+            foreach (var (o, r) in showing.Skip(at + 1).Where(e => !e.Object.Transform.IsChildOf(panel.Transform)))
+            {
+                var overlaps = r.X < card.XMax && card.X < r.XMax && r.Y < card.YMax && card.Y < r.YMax;
+                Assert.False(overlaps, $"{o.Name} is drawn over the {name} panel's card");
+            }
+            panel.SetActive(false);
+            game.Step();
         }
     }
 

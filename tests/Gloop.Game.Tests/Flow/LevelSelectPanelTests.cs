@@ -2,7 +2,7 @@ using System.Numerics;
 using Gloop.Game.Flow;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Storage;
 using Gloop.Platform.UI;
 

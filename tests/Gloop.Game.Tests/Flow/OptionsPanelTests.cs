@@ -2,7 +2,7 @@ using System.Numerics;
 using Gloop.Game.Flow;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Input;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.UI;
 
 namespace Gloop.Game.Tests.Flow;
@@ -197,5 +197,29 @@ public sealed class OptionsPanelTests
         Press(game, KeyCode.Delete);
         Assert.Equal([KeyCode.P], options.KeysFor(GameAction.Pause));
         Assert.Null(options.Bind(GameAction.Main, 1, KeyCode.K));
+    }
+
+    [Theory]
+    [InlineData(GameAction.Back, Key.Escape)]
+    [InlineData(GameAction.Main, Key.Enter)]
+    public void AKeyJustBound_StillHeld_DoesNotAlsoDoItsNewAction(GameAction action, Key actionKey)
+    {
+        using var game = InOptions();
+        Click(game, "Controls");
+        var card = Canvas(game).Transform.Find("Controls")!;
+        var slot = card.Find("Keys" + action)!.Find("Key2")!.GameObject;
+        ClickOn(game, slot);
+
+        // The window shows a held key as its action's key from the frame after it is bound.
+        game.Input.Pressed.Add(KeyCode.Q);
+        game.Step();
+        game.Input.Keys.Add(actionKey);
+        game.Step(4);
+        game.Input.Keys.Remove(actionKey);
+        game.Step(2);
+
+        Assert.Equal([action == GameAction.Back ? KeyCode.Escape : KeyCode.Enter, KeyCode.Q], GameOptions.Of(game.Engine).KeysFor(action));
+        Assert.True(card.GameObject.ActiveInHierarchy, "the panel closed");
+        Assert.Equal("Q", slot.Transform.GetChild(0).GameObject.GetComponent<Label>()!.Text);
     }
 }

@@ -5,7 +5,7 @@ using Gloop.Game.Tests.Support;
 using Gloop.Game.UI;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Input;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Services;
 using Gloop.Platform.Storage;
 using Gloop.Platform.UI;

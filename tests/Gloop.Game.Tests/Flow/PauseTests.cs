@@ -2,8 +2,8 @@ using System.Numerics;
 using Gloop.Game.Flow;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Input;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 using Gloop.Platform.Storage;
 using Gloop.Platform.UI;
 
@@ -97,6 +97,7 @@ public sealed class PauseTests : IDisposable
     [InlineData(Way.HudButton)]
     [InlineData(Way.FocusLost)]
     [InlineData(Way.PadUnplugged)]
+    [Trait(Speed.Trait, Speed.Long)]
     public void EveryWayIn_OpensThePause_AndHoldsThePlayStill_UntilResumed(Way way)
     {
         using var game = Playing(pad: way == Way.PadUnplugged);
@@ -214,6 +215,7 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void ARecordingAcrossPausesAndAGameSpeedChange_ReplaysToTheSameGame()
     {
         var run = Record("run", 100, Script, 700);

@@ -43,6 +43,7 @@ public sealed class PauseUnderPanelTests
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void OpenPanel_HoldsTheLevelStill_AndItGoesOnExactlyWhereItWas()
     {
         Snapshot straight;

@@ -13,6 +13,7 @@ public sealed class ScoreTests
     private static string Shown => SCORE._.GetComponent<Label>()!.Text;
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void Label_EasesUpToTheScore_AndThenShowsTheScoreItself()
     {
         using var game = new GameHarness();
@@ -46,6 +47,7 @@ public sealed class ScoreTests
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void AfterADefeat_TheLabelCountsDownToTheRestoredScore()
     {
         var settings = SettingsStore.InMemory();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gloop.Game.Input;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Input;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Game.Tests.Input;
 

@@ -9,6 +9,7 @@ public sealed class CommandLineTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void Headless_RunsItsFrames_AndEndsWithAJsonSummary()
     {
         var settings = Path.Combine(_dir, "settings.json");
@@ -55,6 +56,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless|--frames|5|--log|{dir}/a.jsonl|--analytics|{dir}/a.jsonl", "--analytics and --log both name")]
     [InlineData("--headless|--replay|{dir}/r.txt|--autoplay", "--replay takes its input and length from the recording")]
     [InlineData("--headless|--replay|{dir}/r.txt", "--replay needs --settings FILE")]
+    [Trait(Speed.Trait, Speed.Long)]
     public void UnreadableOrEndlessValue_PrintsOneLine_AndExitsTwo(string args, string reason)
     {
         var r = GloopProcess.Run([.. args.Replace("{dir}", _dir, StringComparison.Ordinal).Split('|'), .. DefaultSettings(args)]);
@@ -109,6 +111,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--record|{dir}", "the recording {dir} is a folder")]
     [InlineData("--replay|{dir}/settings.json", "{dir}/settings.json: not a Gloop input recording")]
     [InlineData("--replay|{dir}/none.txt", "{dir}/none.txt: the recording cannot be read")]
+    [Trait(Speed.Trait, Speed.Long)]
     public void FileThatCannotBeOpened_PrintsOneLineNamingIt_AndExitsOne(string args, string message)
     {
         File.WriteAllText(Path.Combine(_dir, "settings.json"), "{}");
@@ -119,6 +122,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void BrokenSettingsInAPlaceThatCannotBeWritten_WarnsAndPlays()
     {
         var r = GloopProcess.Run(["--headless", "--frames", "120", "--settings", "/proc/version", "--analytics", Path.Combine(_dir, "a.jsonl"), "--log", "-"]);

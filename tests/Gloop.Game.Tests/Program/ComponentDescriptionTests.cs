@@ -1,6 +1,6 @@
 using System.Reflection;
 using Gloop.Game.Arena;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
 namespace Gloop.Game.Tests.Program;
 

@@ -31,6 +31,7 @@ public sealed class FileNamesTests : IDisposable
     [InlineData("--settings|{dir}/s2.json|--replay|{dir}/r.rec|--log|/proc/self/root{dir}/r.rec", "--log /proc/self/root{dir}/r.rec and --replay {dir}/r.rec are one file")]
     [InlineData("--settings|{dir}/s2.json|--replay|{dir}/r.rec|--analytics|{dir}/r.rec", "--analytics and --replay both name {dir}/r.rec")]
     [InlineData("--settings|{dir}/s.json|--frames|5|--screenshot|{dir}/h.txt", "--settings {dir}/s.json and --screenshot {dir}/h.txt are one file")]
+    [Trait(Speed.Trait, Speed.Long)]
     public void TwoNamesOfOneFile_AreRefusedLikeOneNameTwice_AndNothingIsWritten(string args, string message)
     {
         MakeRecording();
@@ -48,6 +49,7 @@ public sealed class FileNamesTests : IDisposable
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void ReplayIntoThePlayersOwnProgress_IsRefused_AndTheProgressStays()
     {
         MakeRecording();
@@ -76,6 +78,7 @@ public sealed class FileNamesTests : IDisposable
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void SettingsPathThatIsALinkLoop_PlaysFromDefaults_WithOneWarning()
     {
         File.CreateSymbolicLink(At("a.json"), At("b.json"));
@@ -91,6 +94,7 @@ public sealed class FileNamesTests : IDisposable
     [Theory]
     [InlineData("{dir}/nohome", null)]
     [InlineData("relative/home", "relative/config")]
+    [Trait(Speed.Trait, Speed.Long)]
     public void NoHomeAndNoConfigFolder_SaysProgressCannotBeKept_AndWritesNothing(string home, string? config)
     {
         var cwd = At("cwd");

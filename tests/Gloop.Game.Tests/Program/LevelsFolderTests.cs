@@ -26,6 +26,7 @@ public sealed class LevelsFolderTests : IDisposable
     private static string Builtin(string file) => File.ReadAllText(Path.Combine(LevelCatalogue.DefaultDirectory, file));
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void AnotherFolder_IsPlayed_AndItsRecordingsReplayOnlyWithIt()
     {
         var mine = Folder("mine", ("a.json", Builtin("07-midnight.json")), ("b.json", Builtin("03-vacuum.json")));

@@ -95,6 +95,7 @@ public sealed class NothingLostTests : IDisposable
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void TheSecondGame_IsToldInOneLine_AndAGameKilledLeavesNoLock()
     {
         var settings = At("s.json");
@@ -118,6 +119,7 @@ public sealed class NothingLostTests : IDisposable
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void ABotWithoutSettings_PlaysOnACopy_AndLeavesThePlayersFilesAsTheyWere()
     {
         var progress = At("config/gloop/settings.json");
@@ -135,6 +137,7 @@ public sealed class NothingLostTests : IDisposable
 
     // Its temporary name taken by a folder, no save of the settings can land: the player is told at the end and the exit code says so.
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void ASaveThatFails_IsToldAtTheEnd_AndTheExitCodeSaysSo()
     {
         File.WriteAllText(At("s.json"), "{\"ints\": {\"_lvl_N\": 1}}");
@@ -155,6 +158,7 @@ public sealed class NothingLostTests : IDisposable
     [InlineData("$GLOOP --version >/dev/full", 1, "gloop: standard output cannot be written: No space left on device")]
     [InlineData("$GLOOP --help >/dev/full", 1, "gloop: standard output cannot be written: No space left on device")]
     [InlineData("$GLOOP bench render --shots /dev/full", 1, "gloop: --shots /dev/full is a character device; give a folder")]
+    [Trait(Speed.Trait, Speed.Long)]
     public void ClosedOrFullStandardStreams_EndWithOneLineAndAnExitCode(string command, int exitCode, string stderr)
     {
         var start = new ProcessStartInfo("bash") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };

@@ -19,6 +19,7 @@ public sealed class ParallelReplayTests : IDisposable
     private string[] Files(string run) => ["--settings", In(run, "settings.json"), "--analytics", In(run, "analytics.jsonl"), "--log", In(run, "log.txt")];
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public async Task OneRecording_ReplayedByEightProcessesAtOnceOnABusyMachine_WritesTheSameFilesAndEndsInTheSameScene()
     {
         var recording = Path.Combine(_dir, "run.rec");

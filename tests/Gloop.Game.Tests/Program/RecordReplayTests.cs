@@ -24,6 +24,7 @@ public sealed class RecordReplayTests : IDisposable
         => (File.ReadAllText(In(run, "log.txt")), File.ReadAllText(In(run, "analytics.jsonl")), File.ReadAllText(In(run, "settings.json")));
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void RecordedBotRun_ReplaysToTheSameLogAnalyticsAndSettings_FromTheSettingsItStartedWith()
     {
         Directory.CreateDirectory(Path.Combine(_dir, "a"));
@@ -51,6 +52,7 @@ public sealed class RecordReplayTests : IDisposable
         => System.Text.RegularExpressions.Regex.Replace(log.Replace(In(run, ""), "", StringComparison.Ordinal), @"broken-\d{8}-\d{6}", "broken-");
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void RecordingOfOtherRules_OrNotARecording_IsRefusedWithOneLine()
     {
         var recording = Path.Combine(_dir, "run.rec");
@@ -85,6 +87,7 @@ public sealed class RecordReplayTests : IDisposable
     }
 
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void RecordingCutInsideItsLastLine_ReplaysTheFramesBeforeIt_AndSaysSoInOneLine()
     {
         var recording = Path.Combine(_dir, "run.rec");
@@ -101,6 +104,7 @@ public sealed class RecordReplayTests : IDisposable
 
     // The header's settings are the player's text: a key with half a surrogate pair costs that key only.
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void HeaderSettingsWithABrokenKey_ReplayWithAWarning_KeepingTheOtherKeys()
     {
         var recording = Path.Combine(_dir, "run.rec");

@@ -28,6 +28,7 @@ public sealed class WriteFailureTests : IDisposable
     [Theory]
     [InlineData("--log|{dir}/log.txt")]
     [InlineData("--log|-")]
+    [Trait(Speed.Trait, Speed.Long)]
     public void ClosedStandardOutput_EndsTheRunWithOneLine(string args)
     {
         var start = new ProcessStartInfo("sh") { RedirectStandardError = true, UseShellExecute = false };
@@ -48,6 +49,7 @@ public sealed class WriteFailureTests : IDisposable
     [InlineData("{dir}/shots", "the screenshot {dir}/shots is a folder; give a file path")]
     [InlineData("/dev/full", "the screenshot /dev/full cannot be written: No space left on device")]
     [InlineData("/proc/shot.png", "the screenshot /proc/shot.png cannot be written:")]
+    [Trait(Speed.Trait, Speed.Long)]
     public void ScreenshotThatCannotBeWritten_PrintsOneLine_AndExitsOne(string path, string message)
     {
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));

@@ -6,8 +6,8 @@ using Gloop.Game.Levels;
 using Gloop.Game.Main;
 using Gloop.Game.Templates;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 using Gloop.Platform.Services;
 using Gloop.Platform.Storage;
 

@@ -26,6 +26,7 @@ public sealed class DrawnPoseReplayTests : IDisposable
     [InlineData("01-meadow", 1f / 75f, 25f)]
     [InlineData("01-meadow", 1f / 144f, 25f)]
     [InlineData("06-alley", 1f / 60f, 60f)]
+    [Trait(Speed.Trait, Speed.Long)]
     public void RecordingReplayedWithEveryFrameDrawn_EndsWithTheSameFiles_AndTheRulesNeverSawADrawnPose(string layout, float dt, float seconds)
     {
         var counter = LevelCatalogue.LoadDefault().Select(l => l.Name).ToList().IndexOf(layout);
@@ -88,9 +89,9 @@ public sealed class DrawnPoseReplayTests : IDisposable
         return new Played(states, apart);
     }
 
-    private static IEnumerable<Platform.Scene.GameObject> Objects(Platform.Runtime.Engine engine)
+    private static IEnumerable<Platform.Objects.GameObject> Objects(Platform.Runtime.Engine engine)
     {
-        var walk = new Stack<Platform.Scene.Transform>(engine.Scene.Roots.Select(r => r.Transform));
+        var walk = new Stack<Platform.Objects.Transform>(engine.Scene.Roots.Select(r => r.Transform));
         while (walk.TryPop(out var t))
         {
             yield return t.GameObject;

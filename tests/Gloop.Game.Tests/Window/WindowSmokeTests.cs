@@ -45,6 +45,7 @@ public sealed class WindowSmokeTests(WindowScreenshotFixture run) : IClassFixtur
     }
 
     [SkippableFact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void RecordedWindowSession_ReplaysHeadless_ToTheSameGame()
     {
         Shot();

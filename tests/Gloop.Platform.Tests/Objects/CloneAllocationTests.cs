@@ -1,7 +1,7 @@
 using System.Numerics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 using Gloop.Platform.Tests.Support;
 
 namespace Gloop.Platform.Tests.Objects;

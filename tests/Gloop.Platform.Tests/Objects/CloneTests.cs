@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gloop.Platform.Graphics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Tests.Support;
 
 namespace Gloop.Platform.Tests.Objects;

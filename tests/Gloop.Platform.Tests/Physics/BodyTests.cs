@@ -179,7 +179,7 @@ public sealed class BodyTests
     public void ClonedTemplate_KeepsAuthoredBodyAndColliderValues()
     {
         using var s = new PhysicsScene();
-        var template = new Gloop.Platform.Scene.GameObject("Drop");
+        var template = new Gloop.Platform.Objects.GameObject("Drop");
         var rb = template.AddComponent<RigidBody>();
         rb.Mass = 3f;
         rb.UseGravity = false;

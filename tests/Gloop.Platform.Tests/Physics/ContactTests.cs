@@ -199,7 +199,7 @@ public sealed class ContactTests
     }
 
     /// <summary>At its first contact, frees its body and throws it, as an exploding obstacle throws what touched it.</summary>
-    internal sealed class FreeOnBegin : Gloop.Platform.Scene.Component
+    internal sealed class FreeOnBegin : Gloop.Platform.Objects.Component
     {
         public long BeganAtTick;
 
@@ -217,7 +217,7 @@ public sealed class ContactTests
         }
     }
 
-    internal sealed class DisableOnBegin : Gloop.Platform.Scene.Component
+    internal sealed class DisableOnBegin : Gloop.Platform.Objects.Component
     {
         protected internal override void OnContactBegin(Gloop.Platform.Physics.Contact contact)
             => GameObject.GetComponent<Gloop.Platform.Physics.SphereCollider>()!.Enabled = false;

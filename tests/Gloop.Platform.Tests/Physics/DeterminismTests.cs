@@ -6,6 +6,7 @@ namespace Gloop.Platform.Tests.Physics;
 public sealed class DeterminismTests
 {
     [Fact]
+    [Trait(Speed.Trait, Speed.Long)]
     public void SameScene_TwoRuns_SamePosesBitForBit()
     {
         var (first, contacts) = Run();
@@ -45,7 +46,7 @@ public sealed class DeterminismTests
         return (hash, s.Physics.ContactsBegun);
     }
 
-    internal sealed class Pull : Gloop.Platform.Scene.Component
+    internal sealed class Pull : Gloop.Platform.Objects.Component
     {
         protected internal override void PhysicsTick()
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 
 namespace Gloop.Platform.Tests.Physics;
 
@@ -15,7 +15,7 @@ internal sealed class PhysicsScene : IDisposable
     }
 
     public Engine Engine { get; }
-    public Scene.Scene Scene => Engine.Scene;
+    public Scene Scene => Engine.Scene;
     public PhysicsWorld Physics => Engine.Physics;
     public float Step => Engine.Time.PhysicsStep;
 

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 
 namespace Gloop.Platform.Tests.Runtime;
 

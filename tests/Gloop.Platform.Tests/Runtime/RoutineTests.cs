@@ -1,5 +1,5 @@
+using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 using Gloop.Platform.Tests.Support;
 
 namespace Gloop.Platform.Tests.Runtime;

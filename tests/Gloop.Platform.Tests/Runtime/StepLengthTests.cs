@@ -1,4 +1,4 @@
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Tests.Support;
 
 namespace Gloop.Platform.Tests.Runtime;

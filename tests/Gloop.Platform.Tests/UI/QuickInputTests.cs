@@ -72,7 +72,7 @@ public sealed class QuickInputTests
             return panel;
         }
 
-        private Button Button(Gloop.Platform.Scene.GameObject panel, string name)
+        private Button Button(Gloop.Platform.Objects.GameObject panel, string name)
         {
             var b = F.ImageElement(name, new Vector2(0.5f, 0.5f), new Vector2(100, 50), panel).AddComponent<Button>();
             b.OnClick = () => Pressed.Add(name);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gloop.Platform.Input;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 using Gloop.Platform.UI;
 
 namespace Gloop.Platform.Tests.UI;

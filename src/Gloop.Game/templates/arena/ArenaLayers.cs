@@ -1,7 +1,7 @@
+using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
-using Gloop.Platform.Scene;
 
-namespace Gloop.Game.Templates;
+namespace Gloop.Game.Templates.Arena;
 
 /// <summary>
 /// The arena's layers: drops collide with drops, the floor and walls; blob centres collide only

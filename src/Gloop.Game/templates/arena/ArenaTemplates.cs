@@ -2,10 +2,10 @@ using System.Numerics;
 using Gloop.Game.Arena;
 using Gloop.Game.Effects;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
-using Gloop.Platform.Scene;
 
-namespace Gloop.Game.Templates;
+namespace Gloop.Game.Templates.Arena;
 
 /// <summary>The arena's templates, built in code: drops, blobs, the player, walls, pads, the floor.</summary>
 public static class ArenaTemplates

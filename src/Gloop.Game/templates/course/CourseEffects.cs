@@ -1,11 +1,11 @@
 using System.Numerics;
 using Gloop.Game.Effects;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
-using Gloop.Platform.Scene;
-using static Gloop.Game.Templates.CourseShapes;
+using static Gloop.Game.Templates.Course.CourseShapes;
 
-namespace Gloop.Game.Templates;
+namespace Gloop.Game.Templates.Course;
 
 /// <summary>The course's effect pieces: the debris a wreck bursts into and the smoke puffs behind the body.</summary>
 internal static class CourseEffects

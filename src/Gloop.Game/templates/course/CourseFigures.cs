@@ -1,11 +1,11 @@
 using System.Numerics;
 using Gloop.Game.Course;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
-using Gloop.Platform.Scene;
-using static Gloop.Game.Templates.CourseShapes;
+using static Gloop.Game.Templates.Course.CourseShapes;
 
-namespace Gloop.Game.Templates;
+namespace Gloop.Game.Templates.Course;
 
 /// <summary>
 /// Figures, the colour targets that take them, and the trampoline that bounces them there. A

@@ -1,6 +1,6 @@
 using Gloop.Platform.Graphics;
 
-namespace Gloop.Game.Templates;
+namespace Gloop.Game.Templates.Course;
 
 /// <summary>
 /// The course's own materials, one set per scene so pieces of a kind share theirs (the strips

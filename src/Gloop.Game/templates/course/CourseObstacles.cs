@@ -3,11 +3,11 @@ using Gloop.Game.Course;
 using Gloop.Game.Effects;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Mathematics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
-using Gloop.Platform.Scene;
-using static Gloop.Game.Templates.CourseShapes;
+using static Gloop.Game.Templates.Course.CourseShapes;
 
-namespace Gloop.Game.Templates;
+namespace Gloop.Game.Templates.Course;
 
 /// <summary>
 /// The scoring obstacles. Each hovers a hair above the floor, frozen and touching nothing, since

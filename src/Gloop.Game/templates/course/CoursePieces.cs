@@ -3,11 +3,11 @@ using Gloop.Game.Course;
 using Gloop.Game.Effects;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Mathematics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
-using Gloop.Platform.Scene;
-using static Gloop.Game.Templates.CourseShapes;
+using static Gloop.Game.Templates.Course.CourseShapes;
 
-namespace Gloop.Game.Templates;
+namespace Gloop.Game.Templates.Course;
 
 /// <summary>The course's road: the "Ray" floor, suction pieces and the motor, strips, gates and the finish.</summary>
 internal static class CoursePieces

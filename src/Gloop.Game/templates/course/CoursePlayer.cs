@@ -2,11 +2,11 @@ using System.Numerics;
 using Gloop.Game.Course;
 using Gloop.Game.Effects;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
-using Gloop.Platform.Scene;
-using static Gloop.Game.Templates.CourseShapes;
+using static Gloop.Game.Templates.Course.CourseShapes;
 
-namespace Gloop.Game.Templates;
+namespace Gloop.Game.Templates.Course;
 
 /// <summary>
 /// The course player: one body "LF" that the course drives forward, with the scoring front, the

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
-using Gloop.Platform.Scene;
 
-namespace Gloop.Game.Templates;
+namespace Gloop.Game.Templates.Course;
 
 /// <summary>Small builders the course templates share: a drawn child, a body, a box collider.</summary>
 internal static class CourseShapes

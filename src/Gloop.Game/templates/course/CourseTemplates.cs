@@ -2,7 +2,7 @@ using System.Numerics;
 using Gloop.Game.Course;
 using Gloop.Platform.Graphics;
 
-namespace Gloop.Game.Templates;
+namespace Gloop.Game.Templates.Course;
 
 /// <summary>The course's templates by name: the player, the road and its pieces, obstacles, figures and targets.</summary>
 public static class CourseTemplates

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Gloop.Game.Flow;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
-using Gloop.Platform.Scene;
 
-namespace Gloop.Game.Templates;
+namespace Gloop.Game.Templates.Course;
 
 /// <summary>
 /// Holds a figure still in the air until the course player's body comes within reach, then lets

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Gloop.Game.Course;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
-using Gloop.Platform.Scene;
 
-namespace Gloop.Game.Templates;
+namespace Gloop.Game.Templates.Course;
 
 /// <summary>
 /// A ring in the figure's colour on the surface where the figure will come down, shown from
@@ -80,7 +80,7 @@ public sealed class LandingMarker : Component
     }
 
     // What a falling figure can come down on: anything solid but the course player.
-    private const int SurfaceMask = Platform.Scene.Layers.DefaultRaycastMask & ~(1 << CourseLayers.Player);
+    private const int SurfaceMask = Platform.Objects.Layers.DefaultRaycastMask & ~(1 << CourseLayers.Player);
 
     private float? Arrival(float height, float vy)
     {

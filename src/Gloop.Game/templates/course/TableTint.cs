@@ -1,9 +1,9 @@
 using Gloop.Game.Course;
 using Gloop.Game.Flow;
 using Gloop.Platform.Graphics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
-namespace Gloop.Game.Templates;
+namespace Gloop.Game.Templates.Course;
 
 /// <summary>
 /// Paints a figure or a colour target with an entry of the level's drop colour table, so a

@@ -1,9 +1,9 @@
 using Gloop.Game.Course;
 using Gloop.Game.Flow;
 using Gloop.Platform.Graphics;
-using Gloop.Platform.Scene;
+using Gloop.Platform.Objects;
 
-namespace Gloop.Game.Templates;
+namespace Gloop.Game.Templates.Course;
 
 /// <summary>
 /// Shows when the trampoline can no longer catch anything: once it lies behind the course

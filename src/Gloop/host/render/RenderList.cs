@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Objects;
 using Gloop.Platform.Physics;
-using Gloop.Platform.Scene;
 
 namespace Gloop.Host.Render;
 
@@ -29,7 +29,7 @@ internal sealed class RenderList
     public List<ParticleSystem> Particles { get; } = [];
     public List<TextItem> Texts { get; } = [];
 
-    public void Collect(Gloop.Platform.Scene.Scene scene)
+    public void Collect(Gloop.Platform.Objects.Scene scene)
     {
         Meshes.Clear();
         Drops.Clear();

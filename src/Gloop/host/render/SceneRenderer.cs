@@ -19,7 +19,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ImpostorPass _impostors = new();
     private readonly ParticlePass _particles = new();
 
-    public void Draw(Gloop.Platform.Scene.Scene scene, DropLook look, Font font)
+    public void Draw(Gloop.Platform.Objects.Scene scene, DropLook look, Font font)
     {
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (Camera.Main(scene) is not { } camera)

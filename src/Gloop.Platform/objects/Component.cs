@@ -1,7 +1,7 @@
 using Gloop.Platform.Physics;
 using Gloop.Platform.Runtime;
 
-namespace Gloop.Platform.Scene;
+namespace Gloop.Platform.Objects;
 
 /// <summary>
 /// The base of everything attached to an object. Override the moments you need; the engine calls

@@ -1,4 +1,4 @@
-namespace Gloop.Platform.Scene;
+namespace Gloop.Platform.Objects;
 
 /// <summary>Raised when code reaches through an object that has been removed from the scene.</summary>
 public sealed class ObjectRemovedException : InvalidOperationException

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gloop.Platform.Scene;
+namespace Gloop.Platform.Objects;
 
 /// <summary>
 /// An object of the scene (or a template, when it belongs to no scene): a name, a layer, an

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Physics;
 
-namespace Gloop.Platform.Scene;
+namespace Gloop.Platform.Objects;
 
 /// <summary>
 /// One number for where everything in a scene is, bit for bit: every object in hierarchy order

@@ -1,4 +1,4 @@
-namespace Gloop.Platform.Scene;
+namespace Gloop.Platform.Objects;
 
 /// <summary>
 /// Components ticked at one moment of the frame, in the order they joined. Leaving only clears

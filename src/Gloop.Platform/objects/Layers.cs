@@ -1,4 +1,4 @@
-namespace Gloop.Platform.Scene;
+namespace Gloop.Platform.Objects;
 
 /// <summary>The 32 object layers, by index and by name.</summary>
 public sealed class Layers

@@ -1,4 +1,4 @@
-namespace Gloop.Platform.Scene;
+namespace Gloop.Platform.Objects;
 
 /// <summary>
 /// What the engine knows of one component class without reflection: how to make one, how to copy

@@ -1,4 +1,4 @@
-namespace Gloop.Platform.Scene;
+namespace Gloop.Platform.Objects;
 
 /// <summary>One public field of a component class, read and written without reflection (a level file sets authored values through it).</summary>
 public abstract class ComponentField

@@ -4,7 +4,7 @@ using Gloop.Game.Levels;
 using Gloop.Game.Templates;
 using Gloop.Game.Tests.Support;
 
-namespace Gloop.Game.Tests.Content;
+namespace Gloop.Game.Tests.Levels;
 
 public sealed class LevelFileTests : IDisposable
 {
@@ -274,6 +274,7 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("\"gem\"", "unknown template \"")]
     [InlineData("\"_speed\"", "has no field \"")]
     [InlineData("0.5", "expected a number, found \"")]
+    [Trait(Speed.Trait, Speed.Long)]
     public void BadValueOfAnyLength_IsNamedCutAndEscaped(string was, string reason)
     {
         var bad = "\\n\\u001b[2J" + new string('A', 50_000_000);

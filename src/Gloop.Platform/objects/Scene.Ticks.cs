@@ -1,6 +1,6 @@
 using Gloop.Platform.Runtime;
 
-namespace Gloop.Platform.Scene;
+namespace Gloop.Platform.Objects;
 
 /// <summary>The tick lists: which live components are called each frame, physics step and late frame.</summary>
 public sealed partial class Scene

@@ -1,6 +1,6 @@
 using Gloop.Platform.Runtime;
 
-namespace Gloop.Platform.Scene;
+namespace Gloop.Platform.Objects;
 
 /// <summary>Objects and components waking and going dormant, and the first activation before a first tick.</summary>
 public sealed partial class Scene

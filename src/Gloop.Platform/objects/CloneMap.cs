@@ -1,6 +1,6 @@
 using Gloop.Platform.Graphics;
 
-namespace Gloop.Platform.Scene;
+namespace Gloop.Platform.Objects;
 
 /// <summary>
 /// The originals of a clone mapped to their copies. References into the cloned hierarchy are

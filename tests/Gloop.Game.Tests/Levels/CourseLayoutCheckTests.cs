@@ -1,7 +1,7 @@
 using Gloop.Game.Levels;
 using Gloop.Game.Templates;
 
-namespace Gloop.Game.Tests.Content;
+namespace Gloop.Game.Tests.Levels;
 
 /// <summary>Course and arena layouts that read well but could not be played are refused with their place and reason; what a designer may place passes.</summary>
 public sealed class CourseLayoutCheckTests

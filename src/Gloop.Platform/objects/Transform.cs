@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gloop.Platform.Scene;
+namespace Gloop.Platform.Objects;
 
 /// <summary>
 /// Where an object is: local position, rotation and scale under its parent, with the world pose

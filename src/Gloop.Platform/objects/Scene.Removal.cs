@@ -1,6 +1,6 @@
 using Gloop.Platform.Runtime;
 
-namespace Gloop.Platform.Scene;
+namespace Gloop.Platform.Objects;
 
 /// <summary>Removal at the end of a frame or after a delay, with each removed component's handlers.</summary>
 public sealed partial class Scene

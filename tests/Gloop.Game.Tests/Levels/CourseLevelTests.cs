@@ -2,11 +2,12 @@ using System.Numerics;
 using Gloop.Game.Flow;
 using Gloop.Game.Levels;
 using Gloop.Game.Templates;
+using Gloop.Game.Templates.Course;
 using Gloop.Game.Tests.Support;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Storage;
 
-namespace Gloop.Game.Tests.Content;
+namespace Gloop.Game.Tests.Levels;
 
 public sealed class CourseLevelTests
 {
@@ -49,6 +50,7 @@ public sealed class CourseLevelTests
     [InlineData("06-alley", false)]
     [InlineData("09-drop", true)]
     [InlineData("10-gates", true)]
+    [Trait(Speed.Trait, Speed.Long)]
     public void CourseLayout_LeftAlone_IsWonOrLostAsLaidOut(string name, bool won)
     {
         var settings = SettingsStore.InMemory();

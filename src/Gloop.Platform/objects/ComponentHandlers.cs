@@ -1,4 +1,4 @@
-namespace Gloop.Platform.Scene;
+namespace Gloop.Platform.Objects;
 
 /// <summary>
 /// The handlers of <see cref="Component"/> a class may override that the engine calls for every

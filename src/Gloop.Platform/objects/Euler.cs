@@ -2,7 +2,7 @@ using System.Numerics;
 using Gloop.Platform.Mathematics;
 using Gloop.Platform.Runtime;
 
-namespace Gloop.Platform.Scene;
+namespace Gloop.Platform.Objects;
 
 /// <summary>
 /// Euler angles in degrees, applied z first, then x, then y (world x right, y up, z forward).

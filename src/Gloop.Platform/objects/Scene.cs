@@ -1,6 +1,6 @@
 using Gloop.Platform.Runtime;
 
-namespace Gloop.Platform.Scene;
+namespace Gloop.Platform.Objects;
 
 /// <summary>
 /// The live objects: their activation, ticking order, cloning and deferred removal, each in a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gloop.Platform.Scene;
+namespace Gloop.Platform.Objects;
 
 /// <summary>Copies of objects and their components, with references inside the copy remapped.</summary>
 public sealed partial class Scene
