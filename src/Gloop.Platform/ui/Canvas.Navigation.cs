@@ -28,6 +28,12 @@ public sealed partial class Canvas
     // Keeps the focus inside the panel on top: a new top panel gives it to its main button.
     private void KeepFocus(Panel? top)
     {
+        // A text entry under a panel that another covers no longer takes the keys (enter there
+        // would submit the field below).
+        if (_focused is { } entry && top is not null && !IsUnder(entry, top))
+        {
+            Unfocus();
+        }
         if (top is null)
         {
             Selected = null;
@@ -76,6 +82,7 @@ public sealed partial class Canvas
         if (tab)
         {
             Selected = _controls[(at + 1) % _controls.Count].Control;
+            Unfocus();
             return;
         }
         var fromRect = _controls[at].Rect;
@@ -106,6 +113,8 @@ public sealed partial class Canvas
         if (best is not null)
         {
             Selected = best;
+            // The keys went elsewhere: enter now presses what they reached, not the field.
+            Unfocus();
         }
     }
 

@@ -21,6 +21,10 @@ internal sealed class RaylibInput(InputPump pump) : IInputSource
     private int _beforeCount;
     private readonly int[] _now = new int[MaxTouches];
     private readonly Vector2[] _nowAt = new Vector2[MaxTouches];
+    private Key? _stickWay;
+
+    /// <summary>How far the stick must lean along one way for it to move the focus in a panel, once per lean.</summary>
+    private const float StickStep = 0.6f;
 
     private static readonly (Key Key, GameAction? Action, KeyboardKey? Fixed, GamepadButton? Pad)[] Keys =
     [
@@ -81,6 +85,7 @@ internal sealed class RaylibInput(InputPump pump) : IInputSource
                 frame.TapKey(key);
             }
         }
+        StickSteps(frame, pad);
         foreach (var k in pump.KeysPressed)
         {
             if (KeyNames.IsKnown((int)k))
@@ -93,6 +98,26 @@ internal sealed class RaylibInput(InputPump pump) : IInputSource
             frame.Type(c);
         }
         pump.Taken();
+    }
+
+    // The left stick moves the focus as the pad does: one step each time it leans past StickStep.
+    private void StickSteps(InputState.InputFrame frame, bool pad)
+    {
+        Key? way = null;
+        if (pad)
+        {
+            var x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            var y = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) > StickStep)
+            {
+                way = MathF.Abs(x) > MathF.Abs(y) ? (x > 0 ? Key.Right : Key.Left) : (y > 0 ? Key.Down : Key.Up);
+            }
+        }
+        if (way is { } w && way != _stickWay)
+        {
+            frame.TapKey(w);
+        }
+        _stickWay = way;
     }
 
     private static bool IsEnter(KeyCode k) => k is KeyCode.Enter or KeyCode.KpEnter;

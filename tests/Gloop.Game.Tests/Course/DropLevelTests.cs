@@ -187,6 +187,24 @@ public sealed class DropLevelTests : IDisposable
         Assert.Equal(0, _game.Engine.Log.ErrorCount);
     }
 
+    [Fact]
+    public void TheVictoryCard_SaysHowManyShapesReachedTheirBaskets()
+    {
+        var all = Figures.Count;
+        var first = Figures[0];
+        var ring = Ring(first)!.Value;
+        StepUntil(() => ring.Z - Car.Z < 16, 10);
+        Stroke(ring, ring + new Vector3(0, 0, 2.5f));
+        StepUntil(() => first._b_score, 8);
+        Assert.True(first._b_score);
+
+        _game.Start(_game.All.ie_Vict());
+        _game.Step(2);
+
+        var subtitle = _game.All._cg_Finish!.Transform.Find("Subtitle")!.GameObject.GetComponent<Gloop.Platform.UI.Label>()!;
+        Assert.Equal($"1 of {all} shapes in their baskets", subtitle.Text);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

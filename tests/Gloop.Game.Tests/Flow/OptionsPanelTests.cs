@@ -199,6 +199,38 @@ public sealed class OptionsPanelTests
         Assert.Null(options.Bind(GameAction.Main, 1, KeyCode.K));
     }
 
+    [Fact]
+    public void InTheLevelSelect_TheKeysLeaveTheField_ForTheControlTheyReach_AndOptionsOpenOverIt()
+    {
+        using var game = new GameHarness(GameHarness.MakeLayouts(3));
+        game.Step(2);
+        game.All._cg_Select!.GameObject.SetActive(true);
+        game.Step(2);
+        game.Input.Typed.Add('3');
+        game.Step();
+        Assert.Equal("Load", Focused(game));
+
+        // Down from GO to the level buttons, to RESET, to the bottom row's middle; left is OPTIONS.
+        var path = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            Tap(game, Key.Down);
+            path.Add(Focused(game));
+        }
+        Tap(game, Key.Left);
+        path.Add(Focused(game));
+        Assert.Equal(["Level3", "Reset", "Reload", "SelectOptions"], path);
+        Tap(game, Key.Enter);
+        game.Step(2);
+        Assert.True(PauseMenu._._cg_Options!.GameObject.ActiveSelf);
+        Tap(game, Key.Enter);
+        Tap(game, Key.Escape);
+
+        Assert.False(PauseMenu._._cg_Options.GameObject.ActiveSelf);
+        Assert.True(game.All._cg_Select.GameObject.ActiveSelf);
+        Assert.Equal(["1"], game.LevelStarts);
+    }
+
     [Theory]
     [InlineData(GameAction.Back, Key.Escape)]
     [InlineData(GameAction.Main, Key.Enter)]

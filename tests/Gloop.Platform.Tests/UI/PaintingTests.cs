@@ -109,6 +109,34 @@ public sealed class PaintingTests
         Assert.Equal(["text 7"], painter.Calls.Where(c => c.StartsWith("text", StringComparison.Ordinal)));
     }
 
+    // The caret blinks; the first half second of real time shows it.
+    [Fact]
+    public void Paint_FocusedEmptyEntry_PutsTheCaretAtTheStart_ClearOfTheCentredPlaceholder_ThenRightOfTheText()
+    {
+        var f = new UiFixture();
+        var o = f.ImageElement("Entry", new Vector2(0.5f, 0.5f), new Vector2(300, 100));
+        var entry = o.AddComponent<TextEntry>();
+        var hint = f.Element("Hint", new Vector2(0.5f, 0.5f), new Vector2(300, 100), parent: o).AddComponent<Label>();
+        hint.Text = "1 - 12";
+        entry.Placeholder = hint;
+        f.Canvas.Focus(entry);
+        var painter = new RecordingPainter();
+        var field = f.RectOf(o);
+
+        UiPainting.Paint(f.Engine.Scene, painter, Screen);
+        var caret = painter.Texts.Single(t => t.Text == "|");
+        var placeholder = painter.Texts.Single(t => t.Text == "1 - 12");
+        var placeholderLeft = placeholder.Rect.Center.X - (painter.MeasureText("1 - 12", placeholder.Size).X / 2);
+        Assert.InRange(caret.Rect.X, field.X, field.X + (field.Width / 5));
+        Assert.True(caret.Rect.X + painter.MeasureText("|", caret.Size).X < placeholderLeft, $"the caret at {caret.Rect.X} runs into the placeholder from {placeholderLeft}");
+
+        entry.Text = "7";
+        painter.Texts.Clear();
+        UiPainting.Paint(f.Engine.Scene, painter, Screen);
+        caret = painter.Texts.Single(t => t.Text == "|");
+        Assert.True(caret.Rect.X >= field.Center.X, "with text the caret follows it");
+    }
+
     private sealed class Tolerance : IEqualityComparer<float>
     {
         public bool Equals(float x, float y) => MathF.Abs(x - y) < 1e-5f;
