@@ -233,7 +233,9 @@ public static class InputRecordingFormat
         public IEnumerator<(RecordedFrame Frame, int Count)> GetEnumerator()
         {
             using var lines = Open(path);
-            if (!lines.File.SameFileAs(file))
+            // Where the file system gives no identity (not Linux), the check of every line below
+            // is what catches a changed file.
+            if (file.Id is not null && !lines.File.SameFileAs(file))
             {
                 throw new RecordingException($"{path}: the recording was replaced while it was replayed");
             }

@@ -94,8 +94,19 @@ public static partial class PortableMath
         {
             (quarters, a) = QuarterTurns.Reduce(a);
         }
-        var n = Math.Round(a * ThirtyTwoOverPi);
-        return ((16 * quarters) + (int)n, a - (n * StepHigh) - (n * StepLow));
+        var (k, n) = Nearest(a * ThirtyTwoOverPi);
+        return ((16 * quarters) + k, a - (n * StepHigh) - (n * StepLow));
+    }
+
+    /// <summary>
+    /// The whole number nearest to |v| &lt; 2^31 (ties to even, as Math.Round), as an int and as
+    /// a double: adding 1.5·2^52 leaves it in the low bits of the sum, for fewer steps than a
+    /// rounding and a checked conversion.
+    /// </summary>
+    private static (int Whole, double Rounded) Nearest(double v)
+    {
+        var shifted = v + 6755399441055744.0;
+        return ((int)BitConverter.DoubleToInt64Bits(shifted), shifted - 6755399441055744.0);
     }
 
     // Taylor series, to the first term below double precision at |r| = π/64.

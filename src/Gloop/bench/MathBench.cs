@@ -14,8 +14,8 @@ namespace Gloop.Bench;
 internal static class MathBench
 {
     private const int Inputs = 4096;
-    private const int Passes = 100;
-    private const int Repetitions = 15;
+    private const int Passes = 2000;
+    private static readonly double NanosecondsPerTick = 1e9 / Stopwatch.Frequency;
 
     private sealed record Pair(string Name, float Low, float High, Func<float[], float> Portable, Func<float[], float> Platform);
 
@@ -76,8 +76,10 @@ internal static class MathBench
     };
 
     /// <summary>
-    /// Median nanoseconds per call of each side and the median of their ratios, the two timed in
-    /// turn so that a busy machine slows both alike; after a warm-up long enough for the JIT's last tier.
+    /// Median nanoseconds per call of each side, and their ratio. The two are timed in turn, one
+    /// pass over the inputs each, so that a busy machine slows both alike, and the median leaves
+    /// out the passes another process interrupted; after a warm-up long enough for the JIT's
+    /// last tier.
     /// </summary>
     private static (double Portable, double Platform, double Ratio) Time(Pair pair, float[] inputs)
     {
@@ -85,34 +87,23 @@ internal static class MathBench
 #pragma warning disable RS0030 // times the math; what it measures never reaches the game
         for (var warm = Stopwatch.StartNew(); warm.ElapsedMilliseconds < 600;)
         {
-            sink += Pass(pair.Portable, inputs) + Pass(pair.Platform, inputs);
+            sink += pair.Portable(inputs) + pair.Platform(inputs);
         }
-        var portable = new double[Repetitions];
-        var platform = new double[Repetitions];
-        var ratios = new double[Repetitions];
-        for (var r = 0; r < Repetitions; r++)
-        {
-            var clock = Stopwatch.StartNew();
-#pragma warning restore RS0030
-            sink += Pass(pair.Portable, inputs);
-            portable[r] = clock.Elapsed.TotalNanoseconds / ((double)Passes * inputs.Length);
-            clock.Restart();
-            sink += Pass(pair.Platform, inputs);
-            platform[r] = clock.Elapsed.TotalNanoseconds / ((double)Passes * inputs.Length);
-            ratios[r] = portable[r] / platform[r];
-        }
-        Keep(sink);
-        return (Median(portable), Median(platform), Median(ratios));
-    }
-
-    private static float Pass(Func<float[], float> pass, float[] inputs)
-    {
-        var sink = 0f;
+        var portable = new double[Passes];
+        var platform = new double[Passes];
         for (var i = 0; i < Passes; i++)
         {
-            sink += pass(inputs);
+            var start = Stopwatch.GetTimestamp();
+            sink += pair.Portable(inputs);
+            var middle = Stopwatch.GetTimestamp();
+            sink += pair.Platform(inputs);
+            var end = Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
+            portable[i] = (middle - start) * NanosecondsPerTick / inputs.Length;
+            platform[i] = (end - middle) * NanosecondsPerTick / inputs.Length;
         }
-        return sink;
+        Keep(sink);
+        return (Median(portable), Median(platform), Median(portable) / Median(platform));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
