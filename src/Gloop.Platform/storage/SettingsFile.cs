@@ -241,7 +241,7 @@ internal sealed class SettingsFile(string path, Action<string> warn, bool keep =
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Keep playing: the values stay in memory and the next write tries again.
-            Failed(e.Message, failure: true);
+            Failed(Printable.Reason(e).TrimEnd('.'), failure: true);
         }
     }
 

@@ -14,7 +14,7 @@ internal static class CommandLine
     {
         var headless = new Option<bool>("--headless") { Description = "run without a window" };
         var frames = new Option<int?>("--frames") { Description = "frames to run, then exit" };
-        var seconds = new Option<float?>("--seconds") { Description = "simulated seconds to run, then exit", CustomParser = r => Number(r) };
+        var seconds = new Option<float?>("--seconds") { Description = "seconds of frames at the frame time to run (seconds / dt frames), then exit; the game's own time, the summary's simulated_seconds, runs slower while a trampoline is drawn", CustomParser = r => Number(r) };
         var dt = new Option<float>("--dt")
         {
             Description = "fixed frame time of a headless run",

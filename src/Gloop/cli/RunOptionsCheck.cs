@@ -8,7 +8,7 @@ namespace Gloop.Cli;
 /// <summary>What the flags may not ask for together, each with its one line.</summary>
 internal static class RunOptionsCheck
 {
-    /// <summary>The longest run the program agrees to, in simulated seconds and in frames.</summary>
+    /// <summary>The longest run the program agrees to, in seconds of frames and in frames.</summary>
     public const double MaxSeconds = 1e7;
     public const double MaxFrames = 1e9;
 
@@ -31,7 +31,7 @@ internal static class RunOptionsCheck
         }
         if (o.Seconds > MaxSeconds)
         {
-            return $"--seconds {Text(o.Seconds.Value)} is more than the most a run may take, {Text(MaxSeconds)} simulated seconds";
+            return $"--seconds {Text(o.Seconds.Value)} is more than the most a run may take, {Text(MaxSeconds)} seconds";
         }
         if (!(o.Dt > 0f && o.Dt <= GameTime.MaxFrameTime))
         {

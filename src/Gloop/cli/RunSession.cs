@@ -24,7 +24,8 @@ internal sealed class RunSession : IDisposable
     /// <param name="sound">The window's audio; headless runs hear nothing.</param>
     public RunSession(RunOptions options, IReadOnlyList<LevelLayout> layouts, Func<Engine, IInputSource>? input, ISound? sound = null)
     {
-        var rules = GameRules.Id(options.Levels);
+        // Only a recording names the rules; a plain run need not read and hash the level files again.
+        var rules = options.ReplayPath is not null || options.RecordPath is not null ? GameRules.Id(options.Levels) : "";
         RecordingHeader? replayStart = null;
         if (options.ReplayPath is { } replayPath)
         {
