@@ -28,7 +28,9 @@ internal sealed class VirtualFinger(IInputSource inner, Func<Vector2> direction)
     {
         inner.Fill(frame, engine);
         var input = engine.Input;
-        var d = direction();
+        // While a panel holds the game the same keys move the panel's focus: a finger pressed at
+        // the centre would land on whichever button is there and take the focus to it.
+        var d = engine.Time.IsPaused ? Vector2.Zero : direction();
         if (input.MouseHeld || input.MouseTapped || input.TouchCount > 0 || d == Vector2.Zero)
         {
             if (_down)

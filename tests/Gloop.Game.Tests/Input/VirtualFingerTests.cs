@@ -26,6 +26,32 @@ public sealed class VirtualFingerTests
         return (game, held);
     }
 
+    [Fact]
+    public void InAPanelThatHoldsTheGame_TheKeysPressNoFinger_SoTheFocusGoesOnlyWhereTheKeysSend()
+    {
+        var (game, held) = Steered();
+        using (game)
+        {
+            game.Input.Keys.Add(Gloop.Platform.Input.Key.Pause);
+            game.Step();
+            game.Input.Keys.Clear();
+            game.Step(3);
+            var canvas = game.Engine.Scene.Roots.First(r => r.Name == "Canvas").GetComponent<Gloop.Platform.UI.Canvas>()!;
+            Assert.Equal("Resume", canvas.Selected!.GameObject.Name);
+
+            // Held down for several frames, as a real key is: one step down, and no press at the centre.
+            held.Direction = -Vector2.UnitY;
+            game.Input.Keys.Add(Gloop.Platform.Input.Key.Down);
+            game.Step(4);
+            held.Direction = Vector2.Zero;
+            game.Input.Keys.Clear();
+            game.Step();
+
+            Assert.False(game.Engine.Input.MouseHeld);
+            Assert.Equal("PauseOptions", canvas.Selected!.GameObject.Name);
+        }
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(0, -1)]
