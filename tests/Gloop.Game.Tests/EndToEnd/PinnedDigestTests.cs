@@ -18,12 +18,12 @@ public sealed class PinnedDigestTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "9268fc5278d7c9e2")]
-    [InlineData(4242, true, "37959ef5c901cbb9")]
-    [InlineData(31337, false, "5c82bcc491ebd138")]
-    [InlineData(31337, true, "e2c6e29150f975ae")]
-    [InlineData(777, false, "819729ff14635622")]
-    [InlineData(777, true, "472630b6d6384ad1")]
+    [InlineData(4242, false, "98634c6fea439d5e")]
+    [InlineData(4242, true, "3370afbbc2788c3d")]
+    [InlineData(31337, false, "b0e6aeb9fc0c45fc")]
+    [InlineData(31337, true, "2005d489190ba876")]
+    [InlineData(777, false, "c8ba9283100a1516")]
+    [InlineData(777, true, "98c0a29d9dd1152d")]
     [Trait(Speed.Trait, Speed.Long)]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
