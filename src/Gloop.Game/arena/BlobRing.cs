@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Game.Flow;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Mathematics;
 using Gloop.Platform.Objects;
@@ -15,8 +16,9 @@ namespace Gloop.Game.Arena;
 public sealed class BlobRing : Component
 {
     public static readonly Color PlayerColour = Color.White;
-    public static readonly Color PreyColour = Color.FromHex("#5CF08A");
-    public static readonly Color ThreatColour = Color.FromHex("#FF4A4A");
+    /// <summary>The rings' hues with normal colour vision; the options' colour vision may choose others (see <see cref="VisionPalettes"/>).</summary>
+    public static readonly Color PreyColour = VisionPalettes.Prey(VisionPalette.Normal);
+    public static readonly Color ThreatColour = VisionPalettes.Threat(VisionPalette.Normal);
 
     public MeshRenderer? _Ren;
     public Ee? _Ee;
@@ -67,7 +69,8 @@ public sealed class BlobRing : Component
         {
             var cue = SizeCues.Of(player._list_Kap.Count, n);
             Cue = cue;
-            material.Color = cue == SizeCue.Prey ? PreyColour : ThreatColour;
+            var palette = Options.Of(Engine).Palette;
+            material.Color = cue == SizeCue.Prey ? VisionPalettes.Prey(palette) : VisionPalettes.Threat(palette);
             material.Texture = cue == SizeCue.Prey ? MaterialTextures.Ring : MaterialTextures.DashedRing;
             pulse = cue switch
             {

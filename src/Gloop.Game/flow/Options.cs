@@ -29,13 +29,14 @@ public sealed class Options
     public static readonly RangeOption Sensitivity = new("opt_steer_sensitivity", "STEERING SENSITIVITY", 50, 200, 100, 10);
     public static readonly RangeOption GameSpeed = new("opt_game_speed", "GAME SPEED", 60, 100, 100, 10);
     public static readonly RangeOption ReduceMotion = new("opt_reduce_motion", "REDUCE MOTION", 0, 1, 0, 1, "");
+    public static readonly RangeOption ColourVision = new("opt_colour_vision", "COLOUR VISION", 0, 3, 0, 1, "");
 
     public const string FrameLimitKey = "opt_frame_limit";
 
     /// <summary>The same key the window keeps its fullscreen state under between runs.</summary>
     public const string FullscreenKey = "window_fullscreen";
 
-    public static readonly IReadOnlyList<RangeOption> Ranges = [MasterVolume, EffectsVolume, MusicVolume, TextSize, Deadzone, Sensitivity, GameSpeed, ReduceMotion];
+    public static readonly IReadOnlyList<RangeOption> Ranges = [MasterVolume, EffectsVolume, MusicVolume, TextSize, Deadzone, Sensitivity, GameSpeed, ReduceMotion, ColourVision];
 
     public static readonly IReadOnlyList<FrameLimit> FrameLimits = [FrameLimit.Display, FrameLimit.Fps30, FrameLimit.Fps60, FrameLimit.Fps120, FrameLimit.Fps144, FrameLimit.None];
 
@@ -69,6 +70,9 @@ public sealed class Options
     public float Fraction(RangeOption option) => Get(option) / 100f;
 
     public bool ReducedMotion => Get(ReduceMotion) == 1;
+
+    /// <summary>The colours the cues take for the player's colour vision.</summary>
+    public VisionPalette Palette => (VisionPalette)Get(ColourVision);
 
     /// <summary>Master × effects, 0..1: what the game's sounds play at.</summary>
     public float EffectsGain => Fraction(MasterVolume) * Fraction(EffectsVolume);

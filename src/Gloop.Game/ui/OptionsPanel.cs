@@ -10,7 +10,8 @@ using static Gloop.Game.UI.UiKit;
 namespace Gloop.Game.UI;
 
 /// <summary>
-/// The options panel (volumes, text size, game speed, the stick, reduce motion, the display)
+/// The options panel (volumes, text size, game speed, the stick, reduce motion, the display,
+/// the colour vision)
 /// and its controls panel (the keys of each action). Each row is a slider or a button, so every
 /// option is set by the mouse, by the keys alone or by a gamepad alone.
 /// </summary>
@@ -46,7 +47,11 @@ internal static class OptionsPanel
         SliderRow(t, "FrameLimit", "FRAME LIMIT", y, 0, limits.Count - 1, 1, opts => IndexOf(limits, opts.FrameLimit),
             (opts, v) => opts.FrameLimit = limits[Math.Clamp((int)MathF.Round(v), 0, limits.Count - 1)], opts => LimitName(opts.FrameLimit));
 
-        var message = Write(Element(t, "Message", Centre, new Vector2(0, -520), new Vector2(900, 70)), "", 44, Palette.Ink);
+        y -= RowHeight;
+        ToggleRow(t, "ColourVision", Options.ColourVision.Title, y, opts => VisionPalettes.Name(opts.Palette),
+            opts => opts.Set(Options.ColourVision, ((int)opts.Palette + 1) % (Options.ColourVision.Max + 1)));
+
+        var message = Write(Element(t, "Message", Centre, new Vector2(0, -565), new Vector2(900, 70)), "", 44, Palette.Ink);
         var controls = Controls(canvas);
         var go = panel.GameObject;
         Button(t, "Controls", Centre, new Vector2(-310, -660), new Vector2(290, 110), "CONTROLS", Palette.Blue, () => controls.GameObject.SetActive(true), 44);

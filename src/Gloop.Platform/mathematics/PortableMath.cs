@@ -8,7 +8,8 @@ namespace Gloop.Platform.Mathematics;
 /// which IEEE 754 rounds one way everywhere (the JIT fuses no scalar multiply and add), and
 /// round to float once at the end: within 0.501 units in the last place of the true value for
 /// every finite float, so nearly always the float nearest to it. The tables are constant data in
-/// the assembly: no call allocates, the first one included.
+/// the assembly: no call allocates, the first one included, but for angles of 2^24 radians and
+/// more, which are reduced with big integers.
 /// </summary>
 public static partial class PortableMath
 {

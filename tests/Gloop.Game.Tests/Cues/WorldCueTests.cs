@@ -17,7 +17,7 @@ namespace Gloop.Game.Tests.Cues;
 /// <summary>
 /// The cues of the play, read from what the renderer is handed in the real scenes, held to the
 /// rules of <see cref="CueCheck"/> in every colour theme of the level files: the rings under the
-/// blobs, the killing pillars against the crates and other boxes, the baskets and the shapes
+/// blobs (in every colour-vision palette), the killing pillars against the crates and other boxes, the baskets and the shapes
 /// they take, and where each shape will land.
 /// </summary>
 public sealed class WorldCueTests
@@ -54,16 +54,20 @@ public sealed class WorldCueTests
     {
         using var arena = new ArenaScene(PlayerBlob(20), [Opponent(6, new Vector3(4, 0, 0)), Opponent(40, new Vector3(-4, 0, 0)), Opponent(8, new Vector3(0, 0, 4))]);
         arena.BuildAll();
-        arena.Game.Step();
-        var rings = new List<CueLook>
+        foreach (var palette in Enum.GetValues<VisionPalette>())
         {
-            Ring(arena.Player, "the player's ring"),
-            Ring(arena.Opponents[0], "a prey ring"),
-            Ring(arena.Opponents[1], "a threat ring"),
-        };
+            Options.Of(arena.Game.Engine).Set(Options.ColourVision, (int)palette);
+            arena.Game.Step();
+            var rings = new List<CueLook>
+            {
+                Ring(arena.Player, "the player's ring"),
+                Ring(arena.Opponents[0], "a prey ring"),
+                Ring(arena.Opponents[1], "a threat ring"),
+            };
 
-        Assert.Empty(CueCheck.Confusions(rings));
-        Assert.Empty(Layouts.SelectMany(theme => rings.Select(r => CueCheck.Lost(r, Ground(theme), theme.Name + "'s floor"))).OfType<string>());
+            Assert.Empty(CueCheck.Confusions(rings));
+            Assert.Empty(Layouts.SelectMany(theme => rings.Select(r => CueCheck.Lost(r, Ground(theme), $"{theme.Name}'s floor ({palette})"))).OfType<string>());
+        }
     }
 
     private static CueLook Ring(Ee blob, string name) => CueLook.Of(name, blob.GetComponentInChildren<BlobRing>()!.GameObject);

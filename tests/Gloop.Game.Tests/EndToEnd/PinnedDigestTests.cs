@@ -18,12 +18,12 @@ public sealed class PinnedDigestTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "2a406809fd0c5e78")]
-    [InlineData(4242, true, "0aa7252c658a526c")]
-    [InlineData(31337, false, "2901e5d06407687b")]
-    [InlineData(31337, true, "6b853e5ae928f3aa")]
-    [InlineData(777, false, "f3ae5fcc4fb75637")]
-    [InlineData(777, true, "142631875cd9281b")]
+    [InlineData(4242, false, "ac67db3bea2d1ba0")]
+    [InlineData(4242, true, "3ac1326b793d3f00")]
+    [InlineData(31337, false, "17de6950c8a9d19f")]
+    [InlineData(31337, true, "08a7415ea74ccefe")]
+    [InlineData(777, false, "2d913f3bf4dae68f")]
+    [InlineData(777, true, "210754571f75d4df")]
     [Trait(Speed.Trait, Speed.Long)]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {

@@ -7,8 +7,9 @@ namespace Gloop.Game.Templates.Course;
 
 /// <summary>
 /// Paints a figure or a colour target with an entry of the level's drop colour table, so a
-/// figure and the target that takes it share a colour in every theme. Each renderer keeps its
-/// own alpha, so translucent parts stay translucent.
+/// figure and the target that takes it share a colour in every theme (and in the colour vision
+/// palette the options chose). Each renderer keeps its own alpha, so translucent parts stay
+/// translucent.
 /// </summary>
 public sealed class TableTint : Component
 {
@@ -23,7 +24,8 @@ public sealed class TableTint : Component
             return;
         }
         var index = _n_tint >= 0 ? _n_tint : GetComponent<Fig_>()?._n_color ?? 0;
-        var colour = table[((index % table.Length) + table.Length) % table.Length];
+        var entry = ((index % table.Length) + table.Length) % table.Length;
+        var colour = VisionPalettes.Table(Options.Of(Engine).Palette, entry, table[entry]);
         foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             var own = r.Material;
