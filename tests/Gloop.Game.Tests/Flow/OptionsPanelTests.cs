@@ -26,22 +26,9 @@ public sealed class OptionsPanelTests
         return r;
     }
 
-    private static void Click(GameHarness game, string name)
-    {
-        game.Input.Mouse = RectOf(game, name).Center;
-        game.Input.MouseHeld = true;
-        game.Step(2);
-        game.Input.MouseHeld = false;
-        game.Step();
-    }
+    private static void Click(GameHarness game, string name) => game.Click(RectOf(game, name).Center);
 
-    private static void Tap(GameHarness game, Key key)
-    {
-        game.Input.Keys.Add(key);
-        game.Step();
-        game.Input.Keys.Remove(key);
-        game.Step();
-    }
+    private static void Tap(GameHarness game, Key key) => game.Tap(key);
 
     private static void Press(GameHarness game, KeyCode key)
     {

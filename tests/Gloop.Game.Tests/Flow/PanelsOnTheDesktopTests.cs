@@ -29,22 +29,9 @@ public sealed class PanelsOnTheDesktopTests
     }
 
     /// <summary>Presses the mouse on a button, holds it a few frames, releases it there.</summary>
-    private static void Click(GameHarness game, string button, int held = 3)
-    {
-        game.Input.Mouse = CentreOf(game, button);
-        game.Input.MouseHeld = true;
-        game.Step(held);
-        game.Input.MouseHeld = false;
-        game.Step();
-    }
+    private static void Click(GameHarness game, string button, int held = 3) => game.Click(CentreOf(game, button), held);
 
-    private static void Key(GameHarness game, Key key)
-    {
-        game.Input.Keys.Add(key);
-        game.Step();
-        game.Input.Keys.Remove(key);
-        game.Step();
-    }
+    private static void Key(GameHarness game, Key key) => game.Tap(key);
 
     private static GameHarness Won(SettingsStore settings, float points)
     {

@@ -32,22 +32,9 @@ public sealed class PauseTests : IDisposable
         return r.Center;
     }
 
-    private static void Click(GameHarness game, string name)
-    {
-        game.Input.Mouse = CentreOf(game, name);
-        game.Input.MouseHeld = true;
-        game.Step(2);
-        game.Input.MouseHeld = false;
-        game.Step();
-    }
+    private static void Click(GameHarness game, string name) => game.Click(CentreOf(game, name));
 
-    private static void Tap(GameHarness game, Key key)
-    {
-        game.Input.Keys.Add(key);
-        game.Step();
-        game.Input.Keys.Remove(key);
-        game.Step();
-    }
+    private static void Tap(GameHarness game, Key key) => game.Tap(key);
 
     private static void Open(GameHarness game, Way way)
     {

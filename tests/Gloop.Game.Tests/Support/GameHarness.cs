@@ -6,6 +6,7 @@ using Gloop.Game.Levels;
 using Gloop.Game.Main;
 using Gloop.Game.Templates;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Input;
 using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
 using Gloop.Platform.Services;
@@ -63,6 +64,25 @@ internal sealed class GameHarness : IDisposable
         {
             Engine.Step(dt);
         }
+    }
+
+    /// <summary>Presses a key for one frame and lets it go the next.</summary>
+    public void Tap(Key key)
+    {
+        Input.Keys.Add(key);
+        Step();
+        Input.Keys.Remove(key);
+        Step();
+    }
+
+    /// <summary>Presses the mouse at a point, holds it some frames, releases it there.</summary>
+    public void Click(Vector2 at, int held = 2)
+    {
+        Input.Mouse = at;
+        Input.MouseHeld = true;
+        Step(held);
+        Input.MouseHeld = false;
+        Step();
     }
 
     public GameObject? Root(string name) => Engine.Scene.Roots.FirstOrDefault(r => r.Name == name && r.Exists);
