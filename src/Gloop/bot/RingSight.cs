@@ -41,7 +41,7 @@ internal sealed class RingSight
     public static SeenRing? Of(MeshItem mesh, Camera camera, Vector2 screen, float hudEdge)
     {
         var texture = mesh.Material.Texture;
-        if (mesh.Mesh != Primitive.Plane || (texture != MaterialTextures.Ring && texture != MaterialTextures.DashedRing))
+        if (mesh.Mesh != Primitive.Plane || (texture != MaterialTextures.Ring && texture != MaterialTextures.DashedRing && texture != MaterialTextures.DoubleRing))
         {
             return null;
         }
@@ -53,7 +53,8 @@ internal sealed class RingSight
         {
             return null;
         }
-        var kind = texture == MaterialTextures.DashedRing ? RingKind.Threat : Nearest(mesh.Material.Color);
+        // The shape tells first (the player's ring is doubled, a threat's dashed), the colour after.
+        var kind = texture == MaterialTextures.DoubleRing ? RingKind.Player : texture == MaterialTextures.DashedRing ? RingKind.Threat : Nearest(mesh.Material.Color);
         return new SeenRing(new Vector2(c.X, c.Y), Vector2.Distance(new Vector2(c.X, c.Y), new Vector2(edge.X, edge.Y)), kind);
     }
 

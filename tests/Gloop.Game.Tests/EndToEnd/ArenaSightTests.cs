@@ -27,7 +27,7 @@ public sealed class ArenaSightTests : IDisposable
     {
         var camera = _world.Engine.Scene.CreateObject("Camera").AddComponent<Camera>();
         CameraFraming.Arena(camera);
-        Ring(MaterialTextures.Ring, Color.White, Vector3.Zero).SetActive(true);
+        Ring(MaterialTextures.DoubleRing, Color.White, Vector3.Zero).SetActive(true);
     }
 
     public void Dispose() => _world.Dispose();
