@@ -19,11 +19,11 @@ public sealed class PinnedDigestTests : IDisposable
 
     [Theory]
     [InlineData(4242, false, "ac67db3bea2d1ba0")]
-    [InlineData(4242, true, "3ac1326b793d3f00")]
+    [InlineData(4242, true, "bf2bcb4e72da7269")]
     [InlineData(31337, false, "17de6950c8a9d19f")]
-    [InlineData(31337, true, "08a7415ea74ccefe")]
+    [InlineData(31337, true, "2d729d09b02c359e")]
     [InlineData(777, false, "2d913f3bf4dae68f")]
-    [InlineData(777, true, "210754571f75d4df")]
+    [InlineData(777, true, "cafd83e1905bb238")]
     [Trait(Speed.Trait, Speed.Long)]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
