@@ -89,8 +89,8 @@ public sealed class PaintingTests
         Assert.Equal(200f / 12f * 2f, painter.Texts[2].Size, 3);
     }
 
-    [Fact]
-    public void Paint_TextEntry_HidesPlaceholderWhileItHoldsText()
+    // A level field of 300 × 100 in the middle, its placeholder "1 - 12" over it.
+    private static (UiFixture Fixture, TextEntry Entry) EntryWithPlaceholder()
     {
         var f = new UiFixture();
         var o = f.ImageElement("Entry", new Vector2(0.5f, 0.5f), new Vector2(300, 100));
@@ -98,6 +98,13 @@ public sealed class PaintingTests
         var hint = f.Element("Hint", new Vector2(0.5f, 0.5f), new Vector2(300, 100), parent: o).AddComponent<Label>();
         hint.Text = "1 - 12";
         entry.Placeholder = hint;
+        return (f, entry);
+    }
+
+    [Fact]
+    public void Paint_TextEntry_HidesPlaceholderWhileItHoldsText()
+    {
+        var (f, entry) = EntryWithPlaceholder();
         var painter = new RecordingPainter();
 
         UiPainting.Paint(f.Engine.Scene, painter, Screen);
@@ -113,15 +120,10 @@ public sealed class PaintingTests
     [Fact]
     public void Paint_FocusedEmptyEntry_PutsTheCaretAtTheStart_ClearOfTheCentredPlaceholder_ThenRightOfTheText()
     {
-        var f = new UiFixture();
-        var o = f.ImageElement("Entry", new Vector2(0.5f, 0.5f), new Vector2(300, 100));
-        var entry = o.AddComponent<TextEntry>();
-        var hint = f.Element("Hint", new Vector2(0.5f, 0.5f), new Vector2(300, 100), parent: o).AddComponent<Label>();
-        hint.Text = "1 - 12";
-        entry.Placeholder = hint;
+        var (f, entry) = EntryWithPlaceholder();
         f.Canvas.Focus(entry);
         var painter = new RecordingPainter();
-        var field = f.RectOf(o);
+        var field = f.RectOf(entry.GameObject);
 
         UiPainting.Paint(f.Engine.Scene, painter, Screen);
         var caret = painter.Texts.Single(t => t.Text == "|");
