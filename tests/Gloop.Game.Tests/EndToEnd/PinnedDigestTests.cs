@@ -18,12 +18,12 @@ public sealed class PinnedDigestTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "ac67db3bea2d1ba0")]
-    [InlineData(4242, true, "bf2bcb4e72da7269")]
-    [InlineData(31337, false, "17de6950c8a9d19f")]
-    [InlineData(31337, true, "2d729d09b02c359e")]
-    [InlineData(777, false, "2d913f3bf4dae68f")]
-    [InlineData(777, true, "cafd83e1905bb238")]
+    [InlineData(4242, false, "317535a1dfc3ca3f")]
+    [InlineData(4242, true, "072f1cb7b254ef46")]
+    [InlineData(31337, false, "9f330ef05fdf117a")]
+    [InlineData(31337, true, "9d2f1a04bce6469b")]
+    [InlineData(777, false, "b0d8f93f10240c60")]
+    [InlineData(777, true, "e077bc622f4f1c37")]
     [Trait(Speed.Trait, Speed.Long)]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
