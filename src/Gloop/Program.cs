@@ -26,13 +26,14 @@ internal static class Program
         try
         {
             var skipped = new List<string>();
-            var layouts = LevelCatalogue.Load(options.Levels, StandardTemplates.Create(), skipped.Add);
+            var levels = options.Levels;
+            IReadOnlyList<LevelLayout> Layouts() => LevelCatalogue.Load(levels, StandardTemplates.Create(), skipped.Add);
             options = options with { LevelNotes = skipped };
             if (options.Headless)
             {
-                return HeadlessHost.Run(options, layouts);
+                return HeadlessHost.Run(options, Layouts());
             }
-            return WindowHost.Run(options, layouts, options.Autoplay ? _ => AutoplayBot.For(options.Skill, WindowHost.ScreenSize, seed: options.Seed) : null);
+            return WindowHost.Run(options, Layouts, options.Autoplay ? _ => AutoplayBot.For(options.Skill, WindowHost.ScreenSize, seed: options.Seed) : null);
         }
         catch (Exception e) when (e is LevelCatalogueException or RecordingException or StartupException)
         {

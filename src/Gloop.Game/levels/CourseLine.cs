@@ -122,26 +122,43 @@ internal static class CourseLine
         reach[Math.Clamp((int)((Math.Clamp(player.Position.X, -half, half) + half) / width), 0, n - 1)] = true;
         var spread = rules.SteerPerUnit > 0f ? (int)MathF.Ceiling(rules.SteerPerUnit * Step / width) : 0;
         var steps = (int)MathF.Ceiling((rules.Finish - player.Position.Z) / Step);
+        // Only the pieces beside the car's z are looked at, in their list order, so the first to
+        // block is the one named, as a walk over all of them would name it.
+        var byStart = Enumerable.Range(0, troubles.Count).OrderBy(i => troubles[i].Region.Z0).ToArray();
+        var entered = 0;
+        var beside = new List<int>();
+        // Widening a row that reaches every cell changes nothing, and most of a road is such rows.
+        var full = n == 1;
         for (var s = 0; s <= steps; s++)
         {
             var z = player.Position.Z + (s * Step);
-            if (spread > 0)
+            if (spread > 0 && !full)
             {
-                Spread(reach, next, spread);
+                full = Spread(reach, next, spread);
                 (reach, next) = (next, reach);
             }
-            if (gates.Any(g => z > g.Z0 && z < g.Z1 && Touches(reach, g, half, width)))
+            if (!full && GateTouched(gates, z, reach, half, width))
             {
                 Array.Fill(reach, true);
+                full = true;
+            }
+            for (; entered < byStart.Length && !(z <= troubles[byStart[entered]].Region.Z0); entered++)
+            {
+                var at = beside.BinarySearch(byStart[entered]);
+                beside.Insert(~at, byStart[entered]);
+            }
+            for (var i = beside.Count - 1; i >= 0; i--)
+            {
+                if (z >= troubles[beside[i]].Region.Z1)
+                {
+                    beside.RemoveAt(i);
+                }
             }
             Stop? blocker = null;
-            foreach (var t in troubles)
+            foreach (var index in beside)
             {
+                var t = troubles[index];
                 var r = t.Region;
-                if (z <= r.Z0 || z >= r.Z1)
-                {
-                    continue;
-                }
                 var first = Math.Max(0, (int)MathF.Ceiling((r.X0 + half) / width));
                 var last = Math.Min(n - 1, (int)MathF.Floor((r.X1 + half) / width) - 1);
                 for (var i = first; i <= last; i++)
@@ -149,6 +166,7 @@ internal static class CourseLine
                     if (reach[i])
                     {
                         reach[i] = false;
+                        full = false;
                         blocker ??= t;
                     }
                 }
@@ -160,7 +178,20 @@ internal static class CourseLine
         }
     }
 
-    private static void Spread(bool[] from, bool[] to, int cells)
+    private static bool GateTouched(List<Region> gates, float z, bool[] reach, float half, float width)
+    {
+        foreach (var g in gates)
+        {
+            if (z > g.Z0 && z < g.Z1 && Touches(reach, g, half, width))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Widens <paramref name="from"/> by <paramref name="cells"/> either way into <paramref name="to"/>; true when every cell is then reached.</summary>
+    private static bool Spread(bool[] from, bool[] to, int cells)
     {
         var last = -1 - cells;
         for (var i = 0; i < from.Length; i++)
@@ -172,6 +203,7 @@ internal static class CourseLine
             to[i] = i - last <= cells;
         }
         last = from.Length + cells;
+        var all = true;
         for (var i = from.Length - 1; i >= 0; i--)
         {
             if (from[i])
@@ -179,7 +211,9 @@ internal static class CourseLine
                 last = i;
             }
             to[i] |= last - i <= cells;
+            all &= to[i];
         }
+        return all;
     }
 
     private static bool Touches(bool[] reach, Region gate, float half, float width)

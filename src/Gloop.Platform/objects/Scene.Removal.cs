@@ -70,7 +70,8 @@ public sealed partial class Scene
             batch.Clear();
             _spareBatch = batch;
         }
-        if (before - ObjectCount >= TrimAfterRemoving)
+        // At the quit nothing more is built and the process's memory goes back whole.
+        if (before - ObjectCount >= TrimAfterRemoving && !Engine.IsQuitting)
         {
             ReleaseRemoved();
             GC.Collect(1, GCCollectionMode.Forced, blocking: true);

@@ -21,7 +21,8 @@ internal static partial class WindowHost
     private const string Title = "Gloop";
 
     /// <summary>Runs the window; the input comes from the window unless a source (a bot) is given.</summary>
-    public static int Run(RunOptions options, IReadOnlyList<LevelLayout> layouts, Func<Engine, IInputSource>? inputSource = null)
+    /// <param name="layouts">Reads the level files; a broken one throws before any window shows.</param>
+    public static int Run(RunOptions options, Func<IReadOnlyList<LevelLayout>> layouts, Func<Engine, IInputSource>? inputSource = null)
     {
         if (!Display.IsAvailable())
         {
@@ -36,19 +37,23 @@ internal static partial class WindowHost
         using var sound = new RaylibSound();
         sound.Open();
         var pump = new InputPump();
-        using var session = new RunSession(options, layouts,
-            inputSource ?? (e => new VirtualFinger(new RaylibInput(pump), () => SteerInput.Direction(Game.Flow.Options.Of(e)))), sound);
-        var engine = session.Engine;
-
+        // Opening the window is the longest part of the start, and the level files, their checks
+        // and the game's scene need no window: they are made meanwhile. The window stays hidden
+        // until they are, so a broken level file still stops the program before any window shows.
+        var starting = Task.Run(() => new RunSession(options, layouts(),
+            inputSource ?? (e => new VirtualFinger(new RaylibInput(pump), () => SteerInput.Direction(Game.Flow.Options.Of(e)))), sound));
         var capture = options.ScreenshotPath is not null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(capture ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | (capture ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint));
         Raylib.InitWindow(Width, Height, Title);
+        using var session = Started(starting);
+        var engine = session.Engine;
         if (!Display.WindowOpened())
         {
             Console.Error.WriteLine(Display.Failed);
             return session.EndWith(1);
         }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         XErrors.Catch();
         if (!pump.CatchQuickClicks(Title) && OperatingSystem.IsLinux())
         {
@@ -121,6 +126,22 @@ internal static partial class WindowHost
             return session.EndWith(1);
         }
         return session.EndWith(0);
+    }
+
+    private static RunSession Started(Task<RunSession> starting)
+    {
+        try
+        {
+            return starting.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.CloseWindow();
+            }
+            throw;
+        }
     }
 
     /// <summary>

@@ -14,7 +14,8 @@ public sealed class WindowScreenshotFixture : IDisposable
     public WindowScreenshotFixture()
     {
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var xvfb = FindOnPath("xvfb-run");
+        var xvfb = hasDisplay ? null : FindOnPath("xvfb-run");
+        Xvfb = xvfb;
         if (!hasDisplay && xvfb is null)
         {
             SkipReason = "no DISPLAY and no xvfb-run: install xvfb and xauth to run the window test";
@@ -58,6 +59,9 @@ public sealed class WindowScreenshotFixture : IDisposable
     }
 
     public string? SkipReason { get; }
+
+    /// <summary>The xvfb-run the window runs go through, or null when there is a display.</summary>
+    public string? Xvfb { get; }
 
     /// <summary>The window run's folder: its settings, log, analytics and input recording.</summary>
     public string Folder => _directory;

@@ -63,6 +63,27 @@ public sealed class WindowSmokeTests(WindowScreenshotFixture run) : IClassFixtur
         Assert.Equal(Game(Path.Combine(run.Folder, "log.txt")), Game(Path.Combine(replay, "log.txt")));
     }
 
+    // A window run reads the level files while its window opens: a broken one still ends it with
+    // the one line, and no frame is drawn. (Here, beside the fixture's run: two xvfb-run starting
+    // at once may pick the same display.)
+    [SkippableFact]
+    public void BadLevelFile_EndsAWindowRun_WithOneLine_BeforeAnyFrame()
+    {
+        Shot();
+        var folder = Path.Combine(run.Folder, "bad-levels");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "bad.json"), "{ not json");
+        var shot = Path.Combine(run.Folder, "bad-levels.png");
+
+        var r = Program.GloopProcess.Run(["--levels", folder, "--frames", "30", "--screenshot", shot,
+            "--settings", Path.Combine(run.Folder, "bad-levels.json"), "--log", Path.Combine(run.Folder, "bad-levels.log")], wrapper: run.Xvfb);
+
+        Assert.True(r.ExitCode == 1, r.Stderr);
+        var line = Assert.Single(r.Stderr.TrimEnd().Split('\n'));
+        Assert.Contains("bad.json: line 1, column", line, StringComparison.Ordinal);
+        Assert.False(File.Exists(shot));
+    }
+
     private static int Distance(int a, int b)
         => Math.Abs(((a >> 16) & 255) - ((b >> 16) & 255)) + Math.Abs(((a >> 8) & 255) - ((b >> 8) & 255)) + Math.Abs((a & 255) - (b & 255));
 }
