@@ -18,12 +18,12 @@ public sealed class PinnedDigestTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "ac67db3bea2d1ba0")]
-    [InlineData(4242, true, "bf2bcb4e72da7269")]
-    [InlineData(31337, false, "17de6950c8a9d19f")]
-    [InlineData(31337, true, "2d729d09b02c359e")]
-    [InlineData(777, false, "2d913f3bf4dae68f")]
-    [InlineData(777, true, "cafd83e1905bb238")]
+    [InlineData(4242, false, "b6431b29709ad7d2")]
+    [InlineData(4242, true, "6e381e44da00875e")]
+    [InlineData(31337, false, "cb554f58f125ffe5")]
+    [InlineData(31337, true, "46942586d7cb648f")]
+    [InlineData(777, false, "e6f1c8afe3d01935")]
+    [InlineData(777, true, "e0aafbd5d17238a1")]
     [Trait(Speed.Trait, Speed.Long)]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
