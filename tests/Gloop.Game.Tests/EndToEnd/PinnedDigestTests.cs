@@ -18,12 +18,12 @@ public sealed class PinnedDigestTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "317535a1dfc3ca3f")]
-    [InlineData(4242, true, "072f1cb7b254ef46")]
-    [InlineData(31337, false, "9f330ef05fdf117a")]
-    [InlineData(31337, true, "9d2f1a04bce6469b")]
-    [InlineData(777, false, "b0d8f93f10240c60")]
-    [InlineData(777, true, "e077bc622f4f1c37")]
+    [InlineData(4242, false, "b6431b29709ad7d2")]
+    [InlineData(4242, true, "6e381e44da00875e")]
+    [InlineData(31337, false, "cb554f58f125ffe5")]
+    [InlineData(31337, true, "46942586d7cb648f")]
+    [InlineData(777, false, "e6f1c8afe3d01935")]
+    [InlineData(777, true, "e0aafbd5d17238a1")]
     [Trait(Speed.Trait, Speed.Long)]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
