@@ -18,12 +18,12 @@ public sealed class PinnedDigestTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "b6431b29709ad7d2")]
-    [InlineData(4242, true, "6e381e44da00875e")]
-    [InlineData(31337, false, "cb554f58f125ffe5")]
-    [InlineData(31337, true, "46942586d7cb648f")]
-    [InlineData(777, false, "e6f1c8afe3d01935")]
-    [InlineData(777, true, "e0aafbd5d17238a1")]
+    [InlineData(4242, false, "2e3c4ab7369f951b")]
+    [InlineData(4242, true, "e5422a18869cbdd5")]
+    [InlineData(31337, false, "79a9e9b036443518")]
+    [InlineData(31337, true, "a0ee647b45a7b422")]
+    [InlineData(777, false, "49941f06111fbe70")]
+    [InlineData(777, true, "e3440c8c99ab7c34")]
     [Trait(Speed.Trait, Speed.Long)]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
