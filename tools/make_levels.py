@@ -297,7 +297,7 @@ def _():
 
 @level(27, "neon", "a narrow road, tight rows and gates between them")
 def _():
-    return slalom("neon", 220, 14, 3.0, 3.3, half=3.4, steer=7.0, seed=27, gates_every=2).build()
+    return slalom("neon", 220, 14, 3.0, 3.3, half=3.4, steer=7.3, seed=27, gates_every=2).build()
 
 
 @level(28, "volcano", "walls, pads and a crowd of big blobs")
