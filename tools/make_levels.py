@@ -277,7 +277,7 @@ def _():
 
 @level(23, "dunes", "big opponents on a field of radial pads")
 def _():
-    return arena("dunes", 12, radials=[(5, 0), (-5, 0), (0, 6), (0, -6)], opponents=[(0, 10, 36), (9, -6, 20), (-9, -6, 20)])
+    return arena("dunes", 13, radials=[(5, 0), (-5, 0), (0, 6), (0, -6)], opponents=[(0, 10, 36), (9, -6, 20), (-9, -6, 20), (0, -10, 28)])
 
 
 @level(24, "reef", "a current of pads that carries blobs round, past walls, with opponents in it")
