@@ -140,8 +140,10 @@ internal static class Panels
             var y = GridCentreY + ((((rows - 1) / 2f) - row) * cell.Y);
             var button = Button(card, "Level" + (i + 1), UiKit.Centre, new Vector2(x, y), size, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 Palette.Blue, () => all.fn_but_Load_N(counter), font);
-            // The number in the upper half once the best points take the lower.
+            // The number in the upper half, the best points in the lower; the panel centres the
+            // number of a level with no best when it opens.
             numbers[i] = button.Transform.Find("Caption").Need().GameObject.GetComponent<UiRect>().Need();
+            numbers[i].AnchorMin = new Vector2(0, 0.5f);
             var line = Element(button.Transform, "Best", new Vector2(0.5f, 0f), new Vector2(0, size.Y * 0.27f), new Vector2(size.X, size.Y * 0.45f));
             best[i] = Write(line, "", font, Palette.White);
         }
