@@ -13,23 +13,41 @@ namespace Gloop.Game.Tests.EndToEnd;
 public sealed class PinnedDigestTests : IDisposable
 {
     private const int Frames = 3600;
+    private const string SightedDigest31337 = "3574a54f7b034077";
     private readonly string _dir = Directory.CreateTempSubdirectory("gloop-pinned-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
     [InlineData(4242, false, "ac67db3bea2d1ba0")]
-    [InlineData(4242, true, "bf2bcb4e72da7269")]
+    [InlineData(4242, true, "70c5db610aea1464")]
     [InlineData(31337, false, "17de6950c8a9d19f")]
-    [InlineData(31337, true, "2d729d09b02c359e")]
+    [InlineData(31337, true, SightedDigest31337)]
     [InlineData(777, false, "2d913f3bf4dae68f")]
-    [InlineData(777, true, "cafd83e1905bb238")]
+    [InlineData(777, true, "dc1743650b9a7d9d")]
     [Trait(Speed.Trait, Speed.Long)]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
         // As `--headless --autoplay [sighted] --seed N --seconds 60` plays it, whose summary prints the same digest.
         var digests = await Task.WhenAll(Task.Run(() => Play(seed, sighted, threads: false)), Task.Run(() => Play(seed, sighted, threads: true)));
         Assert.Equal([digest, digest], digests);
+    }
+
+    // The same minute on a processor without AVX2 (so without fused multiply-adds) or with no
+    // vector instructions at all, as the runtime plays it when told to leave them unused: what
+    // the screen bot reads from the drawn poses must not part either.
+    [Theory]
+    [InlineData("DOTNET_EnableAVX2")]
+    [InlineData("DOTNET_EnableHWIntrinsic")]
+    [Trait(Speed.Trait, Speed.Long)]
+    public void ASightedMinute_EndsInThePinnedScene_WithoutTheProcessorsVectorInstructions(string knob)
+    {
+        var r = Program.GloopProcess.Run(["--headless", "--autoplay", "sighted", "--seed", "31337", "--seconds", "60",
+            "--settings", Path.Combine(_dir, "s.json"), "--log", Path.Combine(_dir, "log.txt"), "--analytics", Path.Combine(_dir, "a.jsonl")],
+            environment: new Dictionary<string, string?> { [knob] = "0" });
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("\"scene_digest\":\"" + SightedDigest31337 + "\"", r.Stdout, StringComparison.Ordinal);
     }
 
     private string Play(int seed, bool sighted, bool threads)
