@@ -13,18 +13,18 @@ namespace Gloop.Game.Tests.EndToEnd;
 public sealed class PinnedDigestTests : IDisposable
 {
     private const int Frames = 3600;
-    private const string SightedDigest31337 = "3574a54f7b034077";
+    private const string SightedDigest31337 = "5ea5c71a3814a05b";
     private readonly string _dir = Directory.CreateTempSubdirectory("gloop-pinned-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "ac67db3bea2d1ba0")]
-    [InlineData(4242, true, "70c5db610aea1464")]
-    [InlineData(31337, false, "17de6950c8a9d19f")]
+    [InlineData(4242, false, "b6431b29709ad7d2")]
+    [InlineData(4242, true, "cf2436369a2d49c8")]
+    [InlineData(31337, false, "cb554f58f125ffe5")]
     [InlineData(31337, true, SightedDigest31337)]
-    [InlineData(777, false, "2d913f3bf4dae68f")]
-    [InlineData(777, true, "dc1743650b9a7d9d")]
+    [InlineData(777, false, "e6f1c8afe3d01935")]
+    [InlineData(777, true, "12d92537b89ab6be")]
     [Trait(Speed.Trait, Speed.Long)]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {

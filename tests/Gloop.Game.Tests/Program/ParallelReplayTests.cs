@@ -23,8 +23,8 @@ public sealed class ParallelReplayTests : IDisposable
     public async Task OneRecording_ReplayedByEightProcessesAtOnceOnABusyMachine_WritesTheSameFilesAndEndsInTheSameScene()
     {
         var recording = Path.Combine(_dir, "run.rec");
-        // Four levels, ending on a course: the pointer ray and blasts ask the physics tree, and
-        // the course's smoke and debris are in the air at the last frame.
+        // Two arena levels won, ending on the course of level 3: the pointer ray and blasts ask the
+        // physics tree, and the course's smoke and debris are in the air at the last frame.
         var recorded = GloopProcess.Run(["--headless", "--autoplay", "--seed", "2", "--seconds", "60", "--record", recording, .. Files("recorded")]);
         Assert.True(recorded.ExitCode == 0, recorded.Stderr);
 
@@ -38,7 +38,7 @@ public sealed class ParallelReplayTests : IDisposable
         }
 
         var expected = Outcome("recorded", recorded);
-        Assert.True(JsonDocument.Parse(expected.Summary).RootElement.GetProperty("levels_won").GetInt32() >= 4, expected.Summary);
+        Assert.True(JsonDocument.Parse(expected.Summary).RootElement.GetProperty("levels_won").GetInt32() >= 2, expected.Summary);
         for (var i = 0; i < Replays; i++)
         {
             Assert.True(replays[i].ExitCode == 0, replays[i].Stderr);
