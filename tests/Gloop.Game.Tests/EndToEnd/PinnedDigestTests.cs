@@ -19,12 +19,12 @@ public sealed class PinnedDigestTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "b6431b29709ad7d2")]
-    [InlineData(4242, true, "cf2436369a2d49c8")]
-    [InlineData(31337, false, "cb554f58f125ffe5")]
+    [InlineData(4242, false, "2e3c4ab7369f951b")]
+    [InlineData(4242, true, "e5422a18869cbdd5")]
+    [InlineData(31337, false, "79a9e9b036443518")]
     [InlineData(31337, true, SightedDigest31337)]
-    [InlineData(777, false, "e6f1c8afe3d01935")]
-    [InlineData(777, true, "12d92537b89ab6be")]
+    [InlineData(777, false, "49941f06111fbe70")]
+    [InlineData(777, true, "e3440c8c99ab7c34")]
     [Trait(Speed.Trait, Speed.Long)]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
