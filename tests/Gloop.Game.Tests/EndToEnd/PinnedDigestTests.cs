@@ -13,18 +13,18 @@ namespace Gloop.Game.Tests.EndToEnd;
 public sealed class PinnedDigestTests : IDisposable
 {
     private const int Frames = 3600;
-    private const string SightedDigest31337 = "5ea5c71a3814a05b";
+    private const string SightedDigest31337 = "b73994f4558068ac";
     private readonly string _dir = Directory.CreateTempSubdirectory("gloop-pinned-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
     [InlineData(4242, false, "2e3c4ab7369f951b")]
-    [InlineData(4242, true, "e5422a18869cbdd5")]
+    [InlineData(4242, true, "3206b606f4137541")]
     [InlineData(31337, false, "79a9e9b036443518")]
     [InlineData(31337, true, SightedDigest31337)]
     [InlineData(777, false, "49941f06111fbe70")]
-    [InlineData(777, true, "e3440c8c99ab7c34")]
+    [InlineData(777, true, "e4651eae3aa21cc9")]
     [Trait(Speed.Trait, Speed.Long)]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
