@@ -264,15 +264,15 @@ def _():
     return slalom("gauntlet", 190, 15, 2.8, 3.8, seed=20, gates_every=3, booms_every=2, motor=True).build()
 
 
-@level(21, "glacier", "a bigger field: walls scattered wide, pads, and spawns that grow faster")
+@level(21, "glacier", "a bigger field: walls scattered wide, pads, and a smaller start among spawns that grow faster")
 def _():
-    return arena("glacier", 9, walls=[(-9, 6, 0, 6), (9, -6, 0, 6), (-12, -4, 90, 6)], arrows=[(9, 0, 90), (0, 10, 0)],
+    return arena("glacier", 11, hp=16, walls=[(-9, 6, 0, 6), (9, -6, 0, 6), (-12, -4, 90, 6)], arrows=[(9, 0, 90), (0, 10, 0)],
                  opponents=[(12, 4, 26), (-4, 12, 18)])
 
 
-@level(22, "switchback", "tight openings close together: the car barely has time between rows")
+@level(22, "switchback", "tight openings close together, swinging wide: the car barely has time between rows")
 def _():
-    return slalom("switchback", 200, 13, 3.2, 3.3, steer=7.0, seed=22, booms_every=4).build()
+    return slalom("switchback", 200, 13, 3.6, 3.3, steer=6.5, seed=22, booms_every=4).build()
 
 
 @level(23, "dunes", "big opponents on a field of radial pads")
@@ -282,12 +282,12 @@ def _():
 
 @level(24, "reef", "a current of pads that carries blobs round, past walls, with opponents in it")
 def _():
-    return arena("reef", 11, walls=[(-8, 8, 45, 4), (8, -8, 45, 4)], arrows=ring_of_arrows(10, 8), opponents=[(0, 14, 30), (12, 0, 22), (-3, -12, 16)])
+    return arena("reef", 12, hp=18, walls=[(-8, 8, 45, 4), (8, -8, 45, 4)], arrows=ring_of_arrows(10, 8), opponents=[(0, 14, 30), (12, 0, 22), (-3, -12, 16)])
 
 
-@level(25, "foundry", "a slow car among gates and exploding boxes")
+@level(25, "foundry", "the slowest car yet, among gates and exploding boxes")
 def _():
-    return slalom("foundry", 210, 14.5, 3.0, 3.4, steer=6.5, seed=25, gates_every=2, booms_every=3).build()
+    return slalom("foundry", 210, 14.5, 3.1, 3.4, steer=5.2, seed=25, gates_every=2, booms_every=3).build()
 
 
 @level(26, "storm", "the spawns grow fastest: most new blobs can swallow you")
@@ -309,10 +309,10 @@ def _():
 
 @level(29, "aurora", "the strongest spawns and a hunter from the start")
 def _():
-    return arena("aurora", 13, radials=[(6, 6), (-6, -6)], opponents=[(0, 9, 44), (8, -8, 30), (-8, 8, 30), (-9, -3, 18)])
+    return arena("aurora", 15, radials=[(6, 6), (-6, -6)], opponents=[(0, 9, 44), (8, -8, 30), (-8, 8, 30), (-9, -3, 18)])
 
 
-@level(30, "summit", "the last road: the longest, the tightest and the slowest to steer")
+@level(30, "summit", "the last road: the longest and the tightest, slow to steer, with everything met before")
 def _():
     return slalom("summit", 240, 13, 3.2, 3.2, steer=6.0, half=3.6, seed=30, gates_every=2, booms_every=4, motor=True).build()
 
