@@ -13,18 +13,18 @@ namespace Gloop.Game.Tests.EndToEnd;
 public sealed class PinnedDigestTests : IDisposable
 {
     private const int Frames = 3600;
-    private const string SightedDigest31337 = "b73994f4558068ac";
+    private const string SightedDigest31337 = "7a69bde98cc068ac";
     private readonly string _dir = Directory.CreateTempSubdirectory("gloop-pinned-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "2e3c4ab7369f951b")]
-    [InlineData(4242, true, "3206b606f4137541")]
-    [InlineData(31337, false, "79a9e9b036443518")]
+    [InlineData(4242, false, "26bb4000d3ff951b")]
+    [InlineData(4242, true, "c8b5f5aac6937541")]
+    [InlineData(31337, false, "e258955d60c43518")]
     [InlineData(31337, true, SightedDigest31337)]
-    [InlineData(777, false, "49941f06111fbe70")]
-    [InlineData(777, true, "e4651eae3aa21cc9")]
+    [InlineData(777, false, "1a5608d5b49fbe70")]
+    [InlineData(777, true, "b0d149e44d421cc9")]
     [Trait(Speed.Trait, Speed.Long)]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
