@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloop.Platform.Graphics;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Objects;
 using Gloop.Platform.Runtime;
 
@@ -36,7 +37,7 @@ public static class CameraFraming
     public static void Course(Camera camera, float aspect)
     {
         var t = MathUtil.Clamp01((aspect - PortraitAspect) / (WideAspect - PortraitAspect));
-        Pose(camera, Vector3.Lerp(Portrait.Position, Wide.Position, t), Vector3.Lerp(Portrait.LookAt, Wide.LookAt, t),
+        Pose(camera, PortableBlend.Lerp(Portrait.Position, Wide.Position, t), PortableBlend.Lerp(Portrait.LookAt, Wide.LookAt, t),
             Portrait.FieldOfView + ((Wide.FieldOfView - Portrait.FieldOfView) * t));
     }
 

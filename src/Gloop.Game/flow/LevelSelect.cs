@@ -23,6 +23,9 @@ public sealed class LevelSelect : Component
     /// <summary>The best-points line under each level's button, in level order.</summary>
     public Label[] _txt_Best = [];
 
+    /// <summary>Each level button's number, which makes room for the line under it only when there is one.</summary>
+    public UiRect[] _rt_Number = [];
+
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private static int LevelCount => ALL._._trn_Level_S.Need().ChildCount;
@@ -49,7 +52,9 @@ public sealed class LevelSelect : Component
         ShowProgress();
         for (var i = 0; i < _txt_Best.Length; i++)
         {
-            _txt_Best[i].Text = BestPoints.Line(BestPoints.Of(Engine.Settings, i + 1));
+            var line = BestPoints.Line(BestPoints.Of(Engine.Settings, i + 1));
+            _txt_Best[i].Text = line;
+            _rt_Number[i].AnchorMin = new Vector2(0, line.Length == 0 ? 0f : 0.5f);
         }
     }
 

@@ -98,7 +98,7 @@ internal static class Panels
         select._txt_Hint = hint;
         select._txt_Message = Write(Element(t, "Message", UiKit.Centre, new Vector2(0, 145), new Vector2(820, 64)), "", 44, Palette.Pink);
 
-        select._txt_Best = LevelGrid(t, all, layoutCount);
+        (select._txt_Best, select._rt_Number) = LevelGrid(t, all, layoutCount);
 
         select._go_Reset = Button(t, "Reset", UiKit.Centre, new Vector2(0, -260), new Vector2(620, 110), "RESET PROGRESS", Palette.Pink, select.fn_Ask_Reset, 50).GameObject;
         var confirm = Element(t, "ConfirmReset", UiKit.Centre, new Vector2(0, -260), new Vector2(820, 110));
@@ -119,11 +119,12 @@ internal static class Panels
     /// <summary>
     /// One button per layout, in rows of up to <see cref="LevelColumns"/> inside a fixed area of
     /// the card; more rows make smaller buttons, so a growing catalogue still fits a small window.
-    /// Under each number a line for the level's best points; the lines are returned in level order.
+    /// Under each number a line for the level's best points; the lines and the numbers are returned in level order.
     /// </summary>
-    private static Label[] LevelGrid(Transform card, ALL all, int layoutCount)
+    private static (Label[] Best, UiRect[] Numbers) LevelGrid(Transform card, ALL all, int layoutCount)
     {
         var best = new Label[layoutCount];
+        var numbers = new UiRect[layoutCount];
         var columns = Math.Clamp(layoutCount, 1, LevelColumns);
         var rows = (layoutCount + columns - 1) / columns;
         var cell = new Vector2(GridArea.X / columns, MathF.Min(GridArea.Y / Math.Max(rows, 1), GridArea.X / columns * 1.6f));
@@ -139,13 +140,14 @@ internal static class Panels
             var y = GridCentreY + ((((rows - 1) / 2f) - row) * cell.Y);
             var button = Button(card, "Level" + (i + 1), UiKit.Centre, new Vector2(x, y), size, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 Palette.Blue, () => all.fn_but_Load_N(counter), font);
-            // The number in the upper half, the best points in the lower.
-            var caption = button.Transform.Find("Caption").Need().GameObject.GetComponent<UiRect>().Need();
-            caption.AnchorMin = new Vector2(0, 0.5f);
+            // The number in the upper half, the best points in the lower; the panel centres the
+            // number of a level with no best when it opens.
+            numbers[i] = button.Transform.Find("Caption").Need().GameObject.GetComponent<UiRect>().Need();
+            numbers[i].AnchorMin = new Vector2(0, 0.5f);
             var line = Element(button.Transform, "Best", new Vector2(0.5f, 0f), new Vector2(0, size.Y * 0.27f), new Vector2(size.X, size.Y * 0.45f));
             best[i] = Write(line, "", font, Palette.White);
         }
-        return best;
+        return (best, numbers);
     }
 
     /// <summary>A full-screen dimmed panel that fades in whenever it is shown.</summary>

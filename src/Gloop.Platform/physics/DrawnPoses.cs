@@ -65,9 +65,9 @@ public sealed class DrawnPoses
         }
         var blend = Blend;
         return new Pose(
-            Vector3.Lerp(body.DrawFrom.Position, now.Position, blend),
+            PortableBlend.Lerp(body.DrawFrom.Position, now.Position, blend),
             // Within one tick a turn is small: the normalised straight blend is as good as a slerp, and cheaper.
-            Quaternion.Lerp(body.DrawFrom.Rotation, now.Rotation, blend));
+            PortableBlend.Lerp(body.DrawFrom.Rotation, now.Rotation, blend));
     }
 
     /// <summary>The offset of an object's drawing: its own body's, else the one it inherits from above.</summary>

@@ -16,5 +16,5 @@ public static class MathUtil
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
 
     public static System.Numerics.Vector3 Lerp(System.Numerics.Vector3 a, System.Numerics.Vector3 b, float t)
-        => System.Numerics.Vector3.Lerp(a, b, Clamp01(t));
+        => Mathematics.PortableBlend.Lerp(a, b, Clamp01(t));
 }

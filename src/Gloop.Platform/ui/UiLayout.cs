@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Objects;
 
 namespace Gloop.Platform.UI;
@@ -127,7 +128,7 @@ public static class UiLayout
         var min = new Vector2(parent.X, parent.Y);
         var span = new Vector2(parent.Width, parent.Height);
         var size = ((r.AnchorMax - r.AnchorMin) * span) + r.SizeDelta;
-        var anchor = Vector2.Lerp(min + (r.AnchorMin * span), min + (r.AnchorMax * span), r.Pivot);
+        var anchor = PortableBlend.Lerp(min + (r.AnchorMin * span), min + (r.AnchorMax * span), r.Pivot);
         var at = new Vector2(local.X, local.Y);
         if (at != r.PlacedAt)
         {

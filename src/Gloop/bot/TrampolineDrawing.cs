@@ -4,6 +4,7 @@ using Gloop.Game.Templates;
 using Gloop.Game.Templates.Course;
 using Gloop.Platform.Graphics;
 using Gloop.Platform.Input;
+using Gloop.Platform.Mathematics;
 using Gloop.Platform.Runtime;
 
 namespace Gloop.Bot;
@@ -59,7 +60,7 @@ internal sealed class TrampolineDrawing
             return;
         }
         var t = _frame / (float)DragFrames;
-        frame.SetMouse(Screen(camera, Vector3.Lerp(_from, _to, t), screen), true);
+        frame.SetMouse(Screen(camera, PortableBlend.Lerp(_from, _to, t), screen), true);
         _frame++;
     }
 

@@ -13,23 +13,41 @@ namespace Gloop.Game.Tests.EndToEnd;
 public sealed class PinnedDigestTests : IDisposable
 {
     private const int Frames = 3600;
+    private const string SightedDigest31337 = "7a69bde98cc068ac";
     private readonly string _dir = Directory.CreateTempSubdirectory("gloop-pinned-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "2e3c4ab7369f951b")]
-    [InlineData(4242, true, "e5422a18869cbdd5")]
-    [InlineData(31337, false, "79a9e9b036443518")]
-    [InlineData(31337, true, "a0ee647b45a7b422")]
-    [InlineData(777, false, "49941f06111fbe70")]
-    [InlineData(777, true, "e3440c8c99ab7c34")]
+    [InlineData(4242, false, "26bb4000d3ff951b")]
+    [InlineData(4242, true, "c8b5f5aac6937541")]
+    [InlineData(31337, false, "e258955d60c43518")]
+    [InlineData(31337, true, SightedDigest31337)]
+    [InlineData(777, false, "1a5608d5b49fbe70")]
+    [InlineData(777, true, "b0d149e44d421cc9")]
     [Trait(Speed.Trait, Speed.Long)]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
         // As `--headless --autoplay [sighted] --seed N --seconds 60` plays it, whose summary prints the same digest.
         var digests = await Task.WhenAll(Task.Run(() => Play(seed, sighted, threads: false)), Task.Run(() => Play(seed, sighted, threads: true)));
         Assert.Equal([digest, digest], digests);
+    }
+
+    // The same minute on a processor without AVX2 (so without fused multiply-adds) or with no
+    // vector instructions at all, as the runtime plays it when told to leave them unused: what
+    // the screen bot reads from the drawn poses must not part either.
+    [Theory]
+    [InlineData("DOTNET_EnableAVX2")]
+    [InlineData("DOTNET_EnableHWIntrinsic")]
+    [Trait(Speed.Trait, Speed.Long)]
+    public void ASightedMinute_EndsInThePinnedScene_WithoutTheProcessorsVectorInstructions(string knob)
+    {
+        var r = Program.GloopProcess.Run(["--headless", "--autoplay", "sighted", "--seed", "31337", "--seconds", "60",
+            "--settings", Path.Combine(_dir, "s.json"), "--log", Path.Combine(_dir, "log.txt"), "--analytics", Path.Combine(_dir, "a.jsonl")],
+            environment: new Dictionary<string, string?> { [knob] = "0" });
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("\"scene_digest\":\"" + SightedDigest31337 + "\"", r.Stdout, StringComparison.Ordinal);
     }
 
     private string Play(int seed, bool sighted, bool threads)

@@ -181,6 +181,12 @@ public sealed class LevelSelectPanelTests
         Open(game);
         var lines = Enumerable.Range(1, 3).Select(i => Select(game).Transform.Find("Level" + i)!.Find("Best")!.GameObject.GetComponent<Label>()!.Text);
         Assert.Equal(["", "40", "61"], lines);
+        // A number with no line under it stands in the middle of its button; with one, above it.
+        var button = Rect(Select(game).Transform.Find("Level1"));
+        var alone = Rect(Select(game).Transform.Find("Level1")!.Find("Caption"));
+        var above = Rect(Select(game).Transform.Find("Level2")!.Find("Caption"));
+        Assert.Equal(button.Center.Y, alone.Center.Y, 0.5f);
+        Assert.True(above.Center.Y > button.Center.Y + 5, $"the number of a level with a best stands at {above}, in a button at {button} (y up)");
         var painter = new TextPainter();
         UiPainting.Paint(game.Engine.Scene, painter, new Vector2(540, 960));
         Assert.Contains("61", painter.Texts);

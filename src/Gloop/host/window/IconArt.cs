@@ -42,8 +42,10 @@ internal static class IconArt
             return (0, 0, 0, 0);
         }
         var light = Math.Clamp(1f - (Vector2.Distance(p, new Vector2(20f, 24f) * scale) / (40f * scale)), 0f, 1f);
+#pragma warning disable RS0030 // the icon's colours: a last bit of a channel never reaches a run
         var body = Vector3.Lerp(new Vector3(20f, 110f, 200f), new Vector3(90f, 205f, 255f), light);
         body = Vector3.Lerp(body, new Vector3(235f, 250f, 255f), Disc(p, new Vector2(19f, 23f), 5.5f, scale));
+#pragma warning restore RS0030
         var coverage = MathF.Max(big, small);
         var rgb = big >= small ? body : new Vector3(60f, 180f, 240f);
         return ((byte)rgb.X, (byte)rgb.Y, (byte)rgb.Z, (byte)(255f * coverage));
