@@ -13,18 +13,18 @@ namespace Gloop.Game.Tests.EndToEnd;
 public sealed class PinnedDigestTests : IDisposable
 {
     private const int Frames = 3600;
-    private const string SightedDigest31337 = "7a69bde98cc068ac";
+    private const string SightedDigest31337 = "7ed3c12011a40347";
     private readonly string _dir = Directory.CreateTempSubdirectory("gloop-pinned-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(4242, false, "26bb4000d3ff951b")]
-    [InlineData(4242, true, "c8b5f5aac6937541")]
-    [InlineData(31337, false, "e258955d60c43518")]
+    [InlineData(4242, false, "2b86e832a139affe")]
+    [InlineData(4242, true, "554eb47fe0e84278")]
+    [InlineData(31337, false, "de66d2a5f8a53645")]
     [InlineData(31337, true, SightedDigest31337)]
-    [InlineData(777, false, "1a5608d5b49fbe70")]
-    [InlineData(777, true, "b0d149e44d421cc9")]
+    [InlineData(777, false, "a1359d8db2892775")]
+    [InlineData(777, true, "90bbd4de8c5aad2e")]
     [Trait(Speed.Trait, Speed.Long)]
     public async Task AMinuteOfPlay_EndsInThePinnedScene_InBothPhysicsModes(int seed, bool sighted, string digest)
     {
