@@ -12,7 +12,7 @@ namespace Gloop.Platform.Mathematics;
 /// </summary>
 public static class PortableBlend
 {
-    public static float Lerp(float a, float b, float t) => (a * (1f - t)) + (b * t);
+    private static float Lerp(float a, float b, float t) => (a * (1f - t)) + (b * t);
 
     public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => new(Lerp(a.X, b.X, t), Lerp(a.Y, b.Y, t));
 
